@@ -1,0 +1,3 @@
+namespace Kestrune.Engine.Core;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,8 @@
+namespace Kestrune.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,31 @@
+using Kestrune.Engine.Platform;
+
+namespace Kestrune.Engine.Hosting;
+
+/// <summary>A machine with no window and no devices, whose clocks advance only with the frames it is stepped.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public HeadlessPlatform(DateTime? utcStart = null)
+    {
+        Clock = new FakeDeviceClock(utcStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+    }
+
+    public HeadlessScreen HeadlessScreen { get; } = new();
+
+    public FakeDeviceClock Clock { get; }
+
+    public FakeMonotonicClock Monotonic { get; } = new();
+
+    public IScreen Screen => HeadlessScreen;
+
+    public IDeviceClock DeviceClock => Clock;
+
+    public IMonotonicClock RealTime => Monotonic;
+
+    /// <summary>Moves every clock on by one frame.</summary>
+    public void AdvanceClocks(double seconds)
+    {
+        Monotonic.Advance(seconds);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+    }
+}

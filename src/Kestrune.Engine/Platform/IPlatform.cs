@@ -1,0 +1,12 @@
+namespace Kestrune.Engine.Platform;
+
+/// <summary>Everything the engine needs of the machine. The window backend and the headless backend implement it.</summary>
+public interface IPlatform
+{
+    IScreen Screen { get; }
+
+    IDeviceClock DeviceClock { get; }
+
+    /// <summary>Real time since start-up; under a fake clock it advances with the frames.</summary>
+    IMonotonicClock RealTime { get; }
+}
