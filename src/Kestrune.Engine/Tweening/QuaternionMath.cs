@@ -2,12 +2,30 @@ using System.Numerics;
 
 namespace Kestrune.Engine.Tweening;
 
-/// <summary>Rotations turn the short way; a repeat applies the same turn again on top of the last one.</summary>
+/// <summary>
+/// Rotations turn the short way; a half turn goes the way its end rotation is written (a yaw of +180 turns right).
+/// A repeat applies the same turn again on top of the last one.
+/// </summary>
 internal sealed class QuaternionMath : ITweenValueMath<Quaternion>
 {
     public static readonly QuaternionMath Instance = new();
 
-    public Quaternion Lerp(Quaternion from, Quaternion to, double t) => Quaternion.Slerp(from, to, (float)t);
+    public Quaternion Lerp(Quaternion from, Quaternion to, double t)
+    {
+        double dot = Quaternion.Dot(from, to);
+        // Only a clear obtuse angle flips the end: float noise must not pick the direction of a half turn.
+        if (dot < -1e-5)
+        {
+            to = Quaternion.Negate(to);
+            dot = -dot;
+        }
+        if (dot > 0.9995) return Quaternion.Normalize(Quaternion.Lerp(from, to, (float)t));
+        double angle = Math.Acos(Math.Min(dot, 1));
+        double sin = Math.Sin(angle);
+        float fromWeight = (float)(Math.Sin((1 - t) * angle) / sin);
+        float toWeight = (float)(Math.Sin(t * angle) / sin);
+        return Quaternion.Normalize(from * fromWeight + to * toWeight);
+    }
 
     public Quaternion Repeat(Quaternion from, Quaternion to, long cycles)
     {
