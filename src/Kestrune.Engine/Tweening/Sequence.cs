@@ -121,7 +121,11 @@ public sealed class Sequence : Tween
         _entries[index] = entry;
         _count++;
 
-        if (tween == null) return;
+        if (tween == null)
+        {
+            _duration = Math.Max(_duration, at);
+            return;
+        }
         tween.Parent = this;
         _lastPlacedAt = at;
         _duration = Math.Max(_duration, at + tween.FullDuration);
