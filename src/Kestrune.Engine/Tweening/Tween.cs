@@ -14,6 +14,8 @@ public abstract class Tween
     private int _version;
     private bool _advanced;
     private bool _started;
+    private bool _completing;
+    private bool _killWhenComplete;
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onComplete;
@@ -79,7 +81,7 @@ public abstract class Tween
     /// An endless loop never completes, so it is left as it is.</summary>
     public void Complete(bool withCallbacks = true)
     {
-        if (!IsActive || IsComplete || !IsControllable(nameof(Complete))) return;
+        if (!IsActive || IsComplete || _completing || !IsControllable(nameof(Complete))) return;
         if (double.IsPositiveInfinity(FullDuration)) return;
         Manager.Drive(this, FullDuration, withCallbacks);
     }
@@ -88,6 +90,12 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
+        if (complete && _completing && !IsComplete)
+        {
+            // Asked from a callback of the move that is completing it: that move ends it.
+            _killWhenComplete = true;
+            return;
+        }
         if (complete && !IsComplete && !double.IsPositiveInfinity(FullDuration))
         {
             Manager.Drive(this, FullDuration, runCallbacks: true);
@@ -136,6 +144,7 @@ public abstract class Tween
         if (!IsActive || IsComplete) return;
         int version = ++_version;
         _advanced = true;
+        if (position >= FullDuration) _completing = true;
         Position = position;
         if (position < Delay) return;
         if (!_started)
@@ -149,7 +158,7 @@ public abstract class Tween
         if (position < FullDuration) return;
         IsComplete = true;
         if (runCallbacks && !Invoke(_onComplete, version)) return;
-        if (Parent == null && AutoKill) KillNow();
+        if ((Parent == null && AutoKill) || _killWhenComplete) KillNow();
     }
 
     internal void KillNow()
