@@ -100,4 +100,28 @@ public class NestedSequenceTests
         Assert.Equal("end@1", w.Timeline);
         Assert.False(outer.IsActive);
     }
+
+    [Fact]
+    public void A_sequence_holding_an_endless_spin_plays_until_killed_and_pauses_with_it()
+    {
+        using var w = new TweenTestWorld();
+        float angle = 0;
+        var spin = w.Tweens.To(() => angle, v => angle = v, 180f, 1).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var sequence = w.Tweens.CreateSequence().Append(spin).AppendCallback(() => w.Mark("never"));
+
+        w.Steps(10, 0.25);
+        Assert.Equal(450f, angle, 3);
+        sequence.Pause();
+        w.Steps(4, 0.25);
+        sequence.Play();
+        w.Steps(2, 0.25);
+        sequence.Complete();
+        Assert.Equal(540f, angle, 3);
+        Assert.True(sequence.IsPlaying);
+
+        sequence.Kill(complete: true);
+        Assert.False(spin.IsActive);
+        Assert.Empty(w.Events);
+        Assert.True(double.IsPositiveInfinity(sequence.Duration));
+    }
 }
