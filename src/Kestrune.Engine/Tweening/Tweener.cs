@@ -32,6 +32,7 @@ public sealed class Tweener<T> : Tween where T : struct
     /// <summary>The value the tween started from; meaningful once it has started.</summary>
     public T StartValue { get; private set; }
 
+    /// <summary>Out-quadratic unless set.</summary>
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     /// <summary>Number of cycles; -1 repeats without end.</summary>
