@@ -92,7 +92,6 @@ public class DependencyContainer : IDisposable
     public virtual void Dispose()
     {
         foreach (var dependency in _dependencies.Values) (dependency.BindedInstance as IDisposable)?.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private object? Resolve(Type serviceType, Dependency dependency)

@@ -1,7 +1,7 @@
+using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.TickDispatcher;
-using Kestrune.Utils;
 
 namespace Kestrune.GameStates;
 
@@ -12,12 +12,11 @@ namespace Kestrune.GameStates;
 /// afterwards. Owner removals and the first subscriptions of an owner are applied at the start of the next pass, so
 /// the owner table never changes while it is walked.
 /// </summary>
-public sealed class StateService : InjectClass, ILateTickable, IDisposable
+public sealed class StateService : GeneralClassBase, ILateTickable
 {
     private const string Tag = "[State Container]";
 
     [Inject] private Ticker? _ticker = null;
-    [Inject] private UnsubscribeService? _unsubscribeService = null;
 
     private readonly Dictionary<string, EventBase> _currentEvents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EventBase> _pastEvents = new(StringComparer.Ordinal);
@@ -122,7 +121,7 @@ public sealed class StateService : InjectClass, ILateTickable, IDisposable
         else if (_newSubscriptions.TryGetValue(owner, out var waiting)) waiting.Add(subscription);
         else _newSubscriptions.Add(owner, [subscription]);
 
-        _unsubscribeService?.AddUnsubscription(this, owner);
+        UnsubscribeService?.AddUnsubscription(this, owner);
         return subscription;
     }
 
@@ -152,8 +151,6 @@ public sealed class StateService : InjectClass, ILateTickable, IDisposable
         SettleEvents();
         SettleStatuses();
     }
-
-    public void Dispose() => _unsubscribeService?.UnsubscribeAll(this);
 
     private void SetCurrentEvent(string key, EventBase record)
     {

@@ -1,6 +1,5 @@
-using Kestrune.DependencyManager;
+using Kestrune.BaseClasses;
 using Kestrune.Engine.Core;
-using Kestrune.Utils;
 
 namespace Kestrune.TickDispatcher;
 
@@ -9,10 +8,8 @@ namespace Kestrune.TickDispatcher;
 /// calls. Each pass first drops the entries queued for removal, reads the clock once and walks its list in
 /// registration order; an entry runs when its period has passed and receives the time since its previous run.
 /// </summary>
-public sealed class Ticker : InjectBehaviour, IUpdatable, ILateUpdatable, IFixedUpdatable
+public sealed class Ticker : BehaviourBase, IUpdatable, ILateUpdatable, IFixedUpdatable
 {
-    [Inject] private UnsubscribeService? _unsubscribeService = null;
-
     private readonly List<Tickable> _tickables = new();
     private readonly List<LateTickable> _lateTickables = new();
     private readonly List<FixedTickable> _fixedTickables = new();
@@ -24,19 +21,19 @@ public sealed class Ticker : InjectBehaviour, IUpdatable, ILateUpdatable, IFixed
     public void AddTick(ITickable obj, float tickPeriod)
     {
         _tickables.Add(new Tickable(obj, tickPeriod));
-        _unsubscribeService?.AddUnsubscription(this, obj);
+        UnsubscribeService?.AddUnsubscription(this, obj);
     }
 
     public void AddLateTick(ILateTickable obj, float tickPeriod)
     {
         _lateTickables.Add(new LateTickable(obj, tickPeriod));
-        _unsubscribeService?.AddUnsubscription(this, obj);
+        UnsubscribeService?.AddUnsubscription(this, obj);
     }
 
     public void AddFixedTick(IFixedTickable obj, float tickPeriod)
     {
         _fixedTickables.Add(new FixedTickable(obj, tickPeriod));
-        _unsubscribeService?.AddUnsubscription(this, obj);
+        UnsubscribeService?.AddUnsubscription(this, obj);
     }
 
     /// <summary>Queues every entry of <paramref name="obj"/> present now; they still run until the list's next pass.</summary>
