@@ -1,3 +1,4 @@
+using System.Collections;
 using Kestrune.Engine.Input.Controls;
 using Kestrune.Engine.Input.Loading;
 
@@ -7,7 +8,7 @@ namespace Kestrune.Engine.Input;
 /// The action maps and control schemes of one description file, live on one input system. It follows the player's
 /// hands: the active scheme becomes the one of the device used last. All maps start disabled.
 /// </summary>
-public sealed class InputActionAsset : IDisposable
+public sealed class InputActionAsset : IInputActionCollection, IDisposable
 {
     private readonly List<InputActionMap> _maps = new();
     private readonly List<InputControlScheme> _schemes = new();
@@ -140,6 +141,10 @@ public sealed class InputActionAsset : IDisposable
         _disposed = true;
         System.Unregister(this);
     }
+
+    public IEnumerator<InputAction> GetEnumerator() => Actions.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     public override string ToString() => Name;
 
