@@ -47,12 +47,7 @@ public class InputBenchmarks
         _world.Dispose();
     }
 
-    private static string FindContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Kestrune.sln"))) return Path.Combine(folder.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("No folder above the benchmark holds Kestrune.sln.");
-    }
+    private static string FindContent() =>
+        ContentFolders.FindInCheckout(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("No folder above the benchmark holds Kestrune.sln and a content folder.");
 }

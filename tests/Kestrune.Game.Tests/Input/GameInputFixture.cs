@@ -22,17 +22,9 @@ public sealed class GameInputFixture : IDisposable
     }
 
     /// <summary>The repository's content folder: next to Kestrune.sln, found by walking up from the test assembly.</summary>
-    public static string ContentDirectory
-    {
-        get
-        {
-            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-            {
-                if (File.Exists(Path.Combine(folder.FullName, "Kestrune.sln"))) return Path.Combine(folder.FullName, "content");
-            }
-            throw new DirectoryNotFoundException("No folder above the test assembly holds Kestrune.sln.");
-        }
-    }
+    public static string ContentDirectory =>
+        ContentFolders.FindInCheckout(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("No folder above the test assembly holds Kestrune.sln and a content folder.");
 
     public string DataDirectory { get; }
 
