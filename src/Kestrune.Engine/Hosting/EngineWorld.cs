@@ -1,5 +1,6 @@
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Input;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
@@ -16,6 +17,7 @@ public static class EngineWorld
     public static World Create(IPlatform platform, EngineOptions options)
     {
         var world = new World(platform, options.Application, options.DataDirectory);
+        world.AddSystem(new InputSystem(platform.InputDevices, world.Time));
         world.AddPreferences();
         world.AddSystem(options.Seed is { } seed ? new RandomSource(seed) : new RandomSource());
         world.AddSystem(new TweenManager());
