@@ -1,6 +1,7 @@
 using Kestrune.AppTime;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
@@ -20,6 +21,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 
     private const string Tag = "[Game Installer]";
     private const int MaxFrameRate = 60;
+    private const int TweenCapacity = 3000;
+    private const int SequenceCapacity = 10000;
 
     /// <summary>Every settings asset of the game, each bound under its own class.</summary>
     public List<Asset> settings = new();
@@ -38,6 +41,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     {
         Log.Info($"{Tag} Starting...");
         SetTargetFrameRate();
+        World.Tweens.SetCapacity(TweenCapacity, SequenceCapacity);
         BindSettings();
         BindApplicationServices();
     }

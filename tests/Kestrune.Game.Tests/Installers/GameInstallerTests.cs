@@ -1,6 +1,7 @@
 using Kestrune.AppTime;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
 using Kestrune.Installers;
 using Kestrune.TickDispatcher;
@@ -50,6 +51,17 @@ public class GameInstallerTests
 
         Assert.Equal(target, test.World.Time.TargetFrameRate);
         Assert.Contains($"[Game Installer] Set refresh rate to {logged} Hz", log.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_tween_buffers_are_sized_for_the_whole_game()
+    {
+        using var test = new TestWorld();
+
+        AddInstaller(test);
+
+        Assert.Equal(3000, test.World.Tweens.TweenCapacity);
+        Assert.Equal(10000, test.World.Tweens.SequenceCapacity);
     }
 
     [Fact]
