@@ -1,6 +1,8 @@
 using Kestrune.AppTime;
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
@@ -59,6 +61,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void BindApplicationServices()
     {
         Container.BindAsSingleton<UnsubscribeService>(new UnsubscribeService());
+        Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
         Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(World.Platform.DeviceClock));
@@ -67,6 +70,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void RemoveApplicationServices()
     {
         Container.RemoveBindings<UnsubscribeService>();
+        Container.RemoveBindings<ModelService>();
         Container.RemoveBindings<Ticker>();
         Container.RemoveBindings<StateService>();
         Container.RemoveBindings<IAppTime>();

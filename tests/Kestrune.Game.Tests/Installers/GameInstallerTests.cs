@@ -1,4 +1,5 @@
 using Kestrune.AppTime;
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Tweening;
@@ -147,6 +148,7 @@ public class GameInstallerTests
 
         Assert.Equal(0, calls);
         Assert.Null(test.Resolve<UnsubscribeService>());
+        Assert.Null(test.Resolve<ModelService>());
         Assert.Null(test.Resolve<Ticker>());
         Assert.Null(test.Resolve<StateService>());
         Assert.Null(test.Resolve<IAppTime>());

@@ -1,4 +1,5 @@
 using Kestrune.AppTime;
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
@@ -10,11 +11,14 @@ namespace Kestrune.Game.Tests.Installers;
 public sealed class ServiceProbe : InjectBehaviour
 {
     [Inject] private UnsubscribeService? _unsubscribeService = null;
+    [Inject] private ModelService? _modelService = null;
     [Inject] private Ticker? _ticker = null;
     [Inject] private StateService? _stateService = null;
     [Inject] private IAppTime? _appTime = null;
 
     public UnsubscribeService? UnsubscribeService => _unsubscribeService;
+
+    public ModelService? ModelService => _modelService;
 
     public Ticker? Ticker => _ticker;
 
@@ -22,5 +26,5 @@ public sealed class ServiceProbe : InjectBehaviour
 
     public IAppTime? AppTime => _appTime;
 
-    public bool HasAllServices => _unsubscribeService != null && _ticker != null && _stateService != null && _appTime != null;
+    public bool HasAllServices => _unsubscribeService != null && _modelService != null && _ticker != null && _stateService != null && _appTime != null;
 }
