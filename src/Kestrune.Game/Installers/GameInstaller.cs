@@ -1,6 +1,9 @@
 using Kestrune.AppTime;
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
@@ -20,6 +23,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 
     private const string Tag = "[Game Installer]";
     private const int MaxFrameRate = 60;
+    private const int TweenCapacity = 3000;
+    private const int SequenceCapacity = 10000;
 
     /// <summary>Every settings asset of the game, each bound under its own class.</summary>
     public List<Asset> settings = new();
@@ -38,6 +43,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     {
         Log.Info($"{Tag} Starting...");
         SetTargetFrameRate();
+        World.Tweens.SetCapacity(TweenCapacity, SequenceCapacity);
         BindSettings();
         BindApplicationServices();
     }
@@ -55,6 +61,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void BindApplicationServices()
     {
         Container.BindAsSingleton<UnsubscribeService>(new UnsubscribeService());
+        Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
         Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(World.Platform.DeviceClock));
@@ -63,6 +70,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void RemoveApplicationServices()
     {
         Container.RemoveBindings<UnsubscribeService>();
+        Container.RemoveBindings<ModelService>();
         Container.RemoveBindings<Ticker>();
         Container.RemoveBindings<StateService>();
         Container.RemoveBindings<IAppTime>();
