@@ -27,6 +27,8 @@ public sealed class TestWorld : IDisposable
         {
             Application = new ApplicationInfo("1.0.0", isDebugBuild),
             DataDirectory = DataDirectory,
+            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory),
+            ContentAssemblies = [typeof(Kestrune.Installers.GameInstaller).Assembly],
             Seed = 1,
         });
         Runner = new HeadlessRunner(World, Platform);

@@ -1,7 +1,10 @@
 using Kestrune.AppTime;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Input;
+using Kestrune.Input;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
@@ -61,6 +64,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void BindApplicationServices()
     {
         Container.BindAsSingleton<UnsubscribeService>(new UnsubscribeService());
+        Container.BindAsSingleton<InputActions>(InputActions.Load(World.Input, World.Content.RootDirectory));
         Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
@@ -70,6 +74,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void RemoveApplicationServices()
     {
         Container.RemoveBindings<UnsubscribeService>();
+        Container.RemoveBindings<InputActions>();
         Container.RemoveBindings<ModelService>();
         Container.RemoveBindings<Ticker>();
         Container.RemoveBindings<StateService>();
