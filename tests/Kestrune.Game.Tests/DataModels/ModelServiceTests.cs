@@ -72,6 +72,38 @@ public sealed class ModelServiceTests
     }
 
     [Fact]
+    public void A_loaded_stat_keeps_zero_sums_until_its_modifiers_are_applied_again()
+    {
+        var player = new PlayerStateModel();
+        _store.SetString("p-Kestrune.DataModels.PlayerStateModel", StoredModelFixtures.PlayerState);
+        _service.LinkModelToStore(player, "p", ready: true);
+        var armor = player.Armor!;
+        var stored = armor.GetModifiers().Single();
+        var other = new Kestrune.Stats.Modifiers.SimpleModifier<float> { ModValue = 1f };
+
+        Assert.Equal(0f, armor.Modifiable.ModValue);
+        armor.AddModifier(other, false);
+        Assert.Equal(1.5f, armor.Modifiable.ModValue);
+        armor.RemoveModifier(stored, false);
+        Assert.Equal(1f, armor.Modifiable.ModValue);
+    }
+
+    [Fact]
+    public void A_stored_reverting_modifier_removed_before_any_recalculation_subtracts_from_zero()
+    {
+        var player = new PlayerStateModel();
+        _store.SetString("p-Kestrune.DataModels.PlayerStateModel", StoredModelFixtures.PlayerState);
+        _service.LinkModelToStore(player, "p", ready: true);
+        var armor = player.Armor!;
+        var stored = armor.GetModifiers().Single();
+        armor.Modifiers.Add(new Kestrune.Stats.Modifiers.SimpleModifier<float>());
+
+        armor.RemoveModifier(stored, false);
+
+        Assert.Equal(-0.5f, armor.Modifiable.ModValue);
+    }
+
+    [Fact]
     public void Loading_a_nested_model_keeps_the_instance_and_its_timer()
     {
         var satellite = new SatelliteDataModel { Location = new SatelliteLocationDataModel() };

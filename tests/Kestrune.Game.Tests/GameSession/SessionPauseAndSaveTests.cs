@@ -50,6 +50,7 @@ public sealed class SessionPauseAndSaveTests
             level.Test.Platform.AdvanceClocks(10);
             Send(level, events[i]);
             Assert.Equal(paused[i], PauseState.Paused);
+            Assert.Equal(paused[i] ? 1 : 0, PauseState.PauseHolders.Count);
         }
 
         Assert.Equal(saves, level.Store.Saves);
