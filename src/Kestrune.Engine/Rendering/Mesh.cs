@@ -90,7 +90,7 @@ public sealed class Mesh
                 var leaf = Color.FromBytes(70, 132, 58);
                 return
                 [
-                    Part(MeshKind.Sphere, new Vector3(0.9f, 0.75f, 0.9f), new Vector3(0f, 0.38f, 0f), leaf),
+                    Part(MeshKind.Sphere, new Vector3(0.9f, 0.75f, 0.9f), new Vector3(0f, 0.375f, 0f), leaf),
                     Part(MeshKind.Sphere, new Vector3(0.6f, 0.55f, 0.6f), new Vector3(0.4f, 0.28f, 0.15f), Shade(leaf, 1.1f)),
                     Part(MeshKind.Sphere, new Vector3(0.55f, 0.5f, 0.55f), new Vector3(-0.35f, 0.26f, -0.2f), Shade(leaf, 0.9f)),
                 ];
