@@ -4,6 +4,7 @@ using Kestrune.Engine.Input;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 
 namespace Kestrune.Engine.Hosting;
@@ -21,6 +22,7 @@ public static class EngineWorld
         world.AddPreferences();
         world.AddSystem(options.Seed is { } seed ? new RandomSource(seed) : new RandomSource());
         world.AddSystem(new TweenManager());
+        world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
         if (options.ContentDirectory != null) AttachContent(world, options);
         return world;
     }
