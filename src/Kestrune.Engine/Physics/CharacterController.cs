@@ -75,22 +75,39 @@ public sealed class CharacterController : Collider
         float groundNormal = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
         var position = proxy.Position;
         var flags = CollisionFlags.None;
-        var ignored = CollisionFlags.None;
         var noVelocity = Vector3.Zero;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var vertical = new Vector3(0f, motion.Y, 0f);
 
-        if (IsGrounded && stepOffset > 0f && motion.Y <= 0f && horizontal.LengthSquared() > 1e-12f)
+        var walkFlags = CollisionFlags.None;
+        var walked = mover.Move(proxy, this, transform, position, horizontal, groundNormal, ref walkFlags, ref noVelocity);
+        bool blocked = PlanarDistance(walked, position) < horizontal.Length() * 0.99f;
+        if (blocked && IsGrounded && stepOffset > 0f && motion.Y <= 0f)
         {
-            var raised = mover.Move(proxy, this, transform, position, new Vector3(0f, stepOffset, 0f), groundNormal, ref ignored, ref noVelocity);
+            // Blocked while walking: try again lifted by the step offset, and keep that if it gets farther.
+            var stepFlags = CollisionFlags.None;
+            var up = new Vector3(0f, stepOffset, 0f);
+            var raised = position + up * mover.Sweep(proxy, this, transform, position, up, out _, out _);
             float lift = raised.Y - position.Y;
-            position = mover.Move(proxy, this, transform, raised, horizontal, groundNormal, ref flags, ref noVelocity);
-            position = mover.Move(proxy, this, transform, position, new Vector3(0f, -(lift + skinWidth), 0f), groundNormal, ref flags, ref noVelocity);
+            var stepped = mover.Move(proxy, this, transform, raised, horizontal, groundNormal, ref stepFlags, ref noVelocity);
+            // Riding up an edge while lifted means the ledge is higher than a step.
+            bool clear = stepped.Y <= raised.Y + 1e-3f;
+            var down = new Vector3(0f, -(lift + skinWidth), 0f);
+            float landing = mover.Sweep(proxy, this, transform, stepped, down, out var floor, out var floorPoint);
+            stepped += down * landing;
+            // Only a landing on something no higher than a step counts; an edge that low carries the character
+            // even where the capsule's round bottom meets it at a slant.
+            float feet = position.Y - proxy.Shape.HalfLength - proxy.Shape.Radius;
+            bool landed = landing < 1f && floor.Y > 0f && floorPoint.Y <= feet + stepOffset + 1e-3f;
+            stepFlags |= CollisionFlags.Below;
+            if (clear && landed && PlanarDistance(stepped, position) > PlanarDistance(walked, position) + 1e-4f)
+            {
+                walked = stepped;
+                walkFlags = stepFlags;
+            }
         }
-        else
-        {
-            position = mover.Move(proxy, this, transform, position, horizontal, groundNormal, ref flags, ref noVelocity);
-        }
+        position = walked;
+        flags |= walkFlags;
         position = mover.Move(proxy, this, transform, position, vertical, groundNormal, ref flags, ref noVelocity);
 
         transform.Position = start + (position - proxy.Position);
@@ -111,6 +128,8 @@ public sealed class CharacterController : Collider
         float r = MathF.Abs(radius);
         return ShapeSupport.Capsule(r, MathF.Abs(height) * 0.5f - r);
     }
+
+    private static float PlanarDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private CollisionFlags Finish(Vector3 start, CollisionFlags flags)
     {

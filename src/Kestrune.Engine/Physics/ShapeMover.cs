@@ -41,6 +41,48 @@ internal sealed class ShapeMover
         return position;
     }
 
+    /// <summary>
+    /// Sweeps the shape of <paramref name="self"/> by <paramref name="delta"/> without pushing it sideways and returns
+    /// how far it gets (0 to 1 of the way, stopping just short of the first contact) with that contact's normal and
+    /// point. What it overlaps at the start does not stop it.
+    /// </summary>
+    public float Sweep(ColliderProxy self, Component body, Transform ignoreRoot, Vector3 position, Vector3 delta,
+        out Vector3 normal, out Vector3 point)
+    {
+        normal = Vector3.Zero;
+        point = Vector3.Zero;
+        float length = delta.Length();
+        if (length < 1e-7f) return 1f;
+        var shape = self.Shape;
+        var rotation = self.JRotation;
+        var extents = shape.WorldExtents(self.Rotation) + new Vector3(0.01f);
+        var end = position + delta;
+        _candidates.Clear();
+        _physics.Tree.Query(_candidates, new JBoundingBox(Vector3.Min(position, end) - extents, Vector3.Max(position, end) + extents));
+        JVector from = position;
+        JVector sweep = delta;
+        JVector still = JVector.Zero;
+        float best = 1f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var other = (ColliderProxy)_candidates[i];
+            if (!Blocks(self, body, ignoreRoot, other)) continue;
+            JVector at = other.Position;
+            var otherRotation = other.JRotation;
+            var otherShape = other.Shape;
+            if (!NarrowPhase.Sweep(shape, otherShape, rotation, otherRotation, from, at, sweep, still,
+                    out _, out var contact, out var towardOther, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda >= best) continue;
+            // A surface it is only leaving (the floor under an upward sweep) does not stop it.
+            var surface = -Vector3.Normalize(towardOther);
+            if (Vector3.Dot(surface, delta) >= 0f) continue;
+            best = lambda;
+            normal = surface;
+            point = contact;
+        }
+        return best >= 1f ? 1f : MathF.Max(0f, best - ContactOffset / length);
+    }
+
     private Vector3 Resolve(ColliderProxy self, Component body, Transform ignoreRoot, Vector3 position, float groundNormalY,
         ref CollisionFlags flags, ref Vector3 velocity)
     {
@@ -56,9 +98,7 @@ internal sealed class ShapeMover
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var other = (ColliderProxy)_candidates[i];
-                if (other == self || other.Collider.IsTrigger) continue;
-                if (other.Collider.Transform.IsChildOf(ignoreRoot)) continue;
-                if (!_physics.Layers.Interact(self.Collider, body, other.Collider, _physics.ResolveBody(other))) continue;
+                if (!Blocks(self, body, ignoreRoot, other)) continue;
 
                 JVector from = position;
                 JVector at = other.Position;
@@ -82,6 +122,10 @@ internal sealed class ShapeMover
         }
         return position;
     }
+
+    private bool Blocks(ColliderProxy self, Component body, Transform ignoreRoot, ColliderProxy other) =>
+        other != self && !other.Collider.IsTrigger && !other.Collider.Transform.IsChildOf(ignoreRoot)
+        && _physics.Layers.Interact(self.Collider, body, other.Collider, _physics.ResolveBody(other));
 
     private static float Thickness(ShapeSupport shape) => shape.Kind switch
     {
