@@ -103,6 +103,8 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
             if (!Accepts(proxy, layerMask, hitTriggers)) continue;
+            // The box test is cheap; only a box the ray enters before the best hit so far is worth the exact test.
+            if (!proxy.WorldBoundingBox.RayIntersect(rayOrigin, rayDirection, out float enter) || enter > (found ? hit.Distance : maxDistance)) continue;
             if (!CastRay(proxy, rayOrigin, rayDirection, out float distance, out var normal) || distance > maxDistance) continue;
             if (found && (distance > hit.Distance || (distance == hit.Distance && proxy.Id > bestId))) continue;
             hit = new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance);
@@ -319,6 +321,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
             if (!Accepts(proxy, layerMask, hitTriggers)) continue;
+            if (!proxy.WorldBoundingBox.RayIntersect(rayOrigin, rayDirection, out float enter) || enter > maxDistance) continue;
             if (!CastRay(proxy, rayOrigin, rayDirection, out float distance, out var normal) || distance > maxDistance) continue;
             _hitBuffer.Add(new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance));
         }
