@@ -9,7 +9,7 @@ namespace Kestrune.Bench.Engine;
 
 /// <summary>
 /// One frame holding one physics step in a level of 300 colliders (obstacles, props, trigger zones) with 50
-/// characters walking circles among them, each carrying a sight trigger; and a batch of sight rays.
+/// characters walking circles among them, each carrying a sight trigger; and the same frame with sight rays.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -17,6 +17,7 @@ public class PhysicsBenchmarks
     private World _world = null!;
     private HeadlessPlatform _platform = null!;
     private PhysicsWorld _physics = null!;
+    private Eyes _eyes = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -65,6 +66,9 @@ public class PhysicsBenchmarks
             trigger.Radius = 2f;
             trigger.IsTrigger = true;
         }
+        var watcher = _world.CreateObject("Watcher");
+        watcher.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        _eyes = watcher.AddComponent<Eyes>();
         for (int i = 0; i < 10; i++) Frame();
     }
 
@@ -78,16 +82,31 @@ public class PhysicsBenchmarks
         _world.StepFrame(0.02f);
     }
 
+    /// <summary>The same frame with 100 sight rays of 30 units cast from an update, as enemies and weapons do.</summary>
     [Benchmark]
-    public int SightRays()
+    public int FrameWithSightRays()
     {
-        int hits = 0;
-        for (int i = 0; i < 100; i++)
+        _eyes.Rays = 100;
+        Frame();
+        _eyes.Rays = 0;
+        return _eyes.Hits;
+    }
+
+    private sealed class Eyes : Component, IUpdatable
+    {
+        public int Rays;
+        public int Hits;
+
+        public void Update()
         {
-            float angle = i * 0.0628f;
-            if (_physics.Raycast(new Vector3(0f, 1.5f, 0f), new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)), out _, 30f)) hits++;
+            var physics = World.Physics;
+            Hits = 0;
+            for (int i = 0; i < Rays; i++)
+            {
+                float angle = i * 0.0628f;
+                if (physics.Raycast(Transform.Position, new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)), out _, 30f)) Hits++;
+            }
         }
-        return hits;
     }
 
     private sealed class CircleWalker : Component, IUpdatable
