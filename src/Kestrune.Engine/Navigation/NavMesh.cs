@@ -22,6 +22,7 @@ public sealed class NavMesh
     private readonly GridPathfinder _pathfinder;
     private readonly List<int> _cells = new();
     private readonly List<Vector3> _candidates = new();
+    private readonly List<Vector3> _corners = new();
     private NavMeshTriangulation? _triangulation;
 
     private NavMesh(NavGrid grid, float agentRadius, GroundRect bounds)
@@ -133,37 +134,91 @@ public sealed class NavMesh
     public NavMeshTriangulation CalculateTriangulation() => _triangulation ??= GridTriangulator.Triangulate(_grid);
 
     /// <summary>
-    /// The exact start and end, the centres of their own cells and the cells where the grid path turns: each
-    /// neighbouring pair of these sees the other, so straightening always moves on.
+    /// The exact start, the centres of the grid path's cells and the exact end: each neighbouring pair of these sees
+    /// the other, so straightening always moves on.
     /// </summary>
     private void BuildCandidates(Vector3 start, Vector3 end)
     {
         _candidates.Clear();
         _candidates.Add(start);
-        int count = _cells.Count;
-        for (int i = 0; i < count; i++)
-        {
-            bool turn = i == 0 || i == count - 1 || Direction(_cells[i - 1], _cells[i]) != Direction(_cells[i], _cells[i + 1]);
-            if (turn) _candidates.Add(CellCentre(_cells[i]));
-        }
+        foreach (int cell in _cells) _candidates.Add(CellCentre(cell));
         _candidates.Add(end);
     }
 
+    /// <summary>
+    /// From each corner, jumps to the farthest candidate it can see (found by doubling strides, then halving); then
+    /// replaces each pair of corners by one nearby cell centre that sees both neighbours, which removes the double
+    /// corners a grid leaves where a path wraps round an obstacle's corner.
+    /// </summary>
     private void StraightenInto(NavMeshPath path)
     {
-        path.AddCorner(_candidates[0]);
+        _corners.Clear();
+        _corners.Add(_candidates[0]);
         int last = _candidates.Count - 1;
         int anchor = 0;
         while (anchor < last)
         {
-            int reach = anchor + 1;
-            while (reach < last && HasLineOfSight(_candidates[anchor], _candidates[reach + 1])) reach++;
-            if (_candidates[reach] != _candidates[anchor]) path.AddCorner(_candidates[reach]);
-            anchor = reach;
+            int seen = anchor + 1, hidden = -1, stride = 1;
+            while (seen < last)
+            {
+                int probe = Math.Min(seen + stride, last);
+                if (!HasLineOfSight(_candidates[anchor], _candidates[probe])) { hidden = probe; break; }
+                seen = probe;
+                stride *= 2;
+            }
+            while (hidden - seen > 1)
+            {
+                int middle = (seen + hidden) / 2;
+                if (HasLineOfSight(_candidates[anchor], _candidates[middle])) seen = middle;
+                else hidden = middle;
+            }
+            _corners.Add(_candidates[seen]);
+            anchor = seen;
+        }
+
+        for (int i = 1; i + 2 < _corners.Count; i++)
+        {
+            if (TryMergePair(i)) i--;
+        }
+
+        path.AddCorner(_corners[0]);
+        for (int i = 1; i < _corners.Count; i++)
+        {
+            if (_corners[i] != _corners[i - 1]) path.AddCorner(_corners[i]);
         }
     }
 
-    private static int Direction(int from, int to) => to - from;
+    /// <summary>Looks among the cells round corner <paramref name="first"/> and round the next for one that replaces both.</summary>
+    private bool TryMergePair(int first)
+    {
+        Vector3 before = _corners[first - 1], after = _corners[first + 2];
+        float best = float.PositiveInfinity;
+        var chosen = Vector3.Zero;
+        SearchAround(_corners[first], before, after, ref best, ref chosen);
+        SearchAround(_corners[first + 1], before, after, ref best, ref chosen);
+        if (float.IsPositiveInfinity(best)) return false;
+        _corners[first] = chosen;
+        _corners.RemoveAt(first + 1);
+        return true;
+    }
+
+    private void SearchAround(Vector3 centre, Vector3 before, Vector3 after, ref float best, ref Vector3 chosen)
+    {
+        const int margin = 2;
+        int cx = _grid.CellX(centre.X), cz = _grid.CellZ(centre.Z);
+        for (int z = cz - margin; z <= cz + margin; z++)
+        {
+            for (int x = cx - margin; x <= cx + margin; x++)
+            {
+                if (!_grid.IsWalkable(x, z)) continue;
+                var k = new Vector3(_grid.CentreX(x), Height, _grid.CentreZ(z));
+                float length = Vector3.Distance(before, k) + Vector3.Distance(k, after);
+                if (length >= best || !HasLineOfSight(before, k) || !HasLineOfSight(k, after)) continue;
+                best = length;
+                chosen = k;
+            }
+        }
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
