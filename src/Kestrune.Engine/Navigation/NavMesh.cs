@@ -204,7 +204,7 @@ public sealed class NavMesh
 
     private void SearchAround(Vector3 centre, Vector3 before, Vector3 after, ref float best, ref Vector3 chosen)
     {
-        const int margin = 2;
+        const int margin = 1;
         int cx = _grid.CellX(centre.X), cz = _grid.CellZ(centre.Z);
         for (int z = cz - margin; z <= cz + margin; z++)
         {

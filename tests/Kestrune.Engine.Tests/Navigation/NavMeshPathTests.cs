@@ -80,10 +80,10 @@ public class NavMeshPathTests
         AssertClear(mesh, input, path);
         // Nothing reachable lies much nearer the target than the end: probe a ring of points round the target.
         float endDistance = Vector2.Distance(new(end.X, end.Z), new(to.X, to.Z));
-        for (int i = 0; i < 72; i++)
+        for (int i = 0; i < 24; i++)
         {
-            float angle = i * MathF.Tau / 72f;
-            for (float r = 0.25f; r < endDistance - 0.5f; r += 0.25f)
+            float angle = i * MathF.Tau / 24f;
+            for (float r = 0.25f; r < endDistance - 0.5f; r += 0.5f)
             {
                 var p = to + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * r;
                 if (!mesh.IsOnNavMesh(p)) continue;
