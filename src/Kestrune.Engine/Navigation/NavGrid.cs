@@ -128,8 +128,9 @@ internal sealed class NavGrid
                     int index = z * Width + x;
                     if (!_walkable[index] || (region > 0 && _region[index] != region)) continue;
                     float cellMinX = OriginX + x * CellSize, cellMinZ = OriginZ + z * CellSize;
-                    float qx = Math.Clamp(px, cellMinX + inset, cellMinX + CellSize - inset);
-                    float qz = Math.Clamp(pz, cellMinZ + inset, cellMinZ + CellSize - inset);
+                    bool own = x == cx && z == cz;
+                    float qx = own ? px : Math.Clamp(px, cellMinX + inset, cellMinX + CellSize - inset);
+                    float qz = own ? pz : Math.Clamp(pz, cellMinZ + inset, cellMinZ + CellSize - inset);
                     float d = MathF.Sqrt((qx - px) * (qx - px) + (qz - pz) * (qz - pz));
                     if (d > maxDistance || d >= distance) continue;
                     found = true;

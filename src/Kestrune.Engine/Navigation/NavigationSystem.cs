@@ -95,9 +95,22 @@ public sealed class NavigationSystem : IWorldSystem
         return steer * agent.Speed;
     }
 
-    /// <summary>Pushes overlapping agents apart, half each, where the ground allows.</summary>
+    /// <summary>
+    /// Pushes overlapping agents apart, half each, where the ground allows; a few relaxation passes settle a crowd
+    /// where one push would shove an agent into the next.
+    /// </summary>
     private void SeparateOverlaps()
     {
+        const int passes = 8;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            if (!SeparationPass()) return;
+        }
+    }
+
+    private bool SeparationPass()
+    {
+        bool moved = false;
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
@@ -109,12 +122,16 @@ public sealed class NavigationSystem : IWorldSystem
                 var offset = Planar(a.NextPosition - b.NextPosition);
                 float distance = offset.Length();
                 float overlap = a.Radius + b.Radius - distance;
-                if (overlap <= 0f) continue;
+                if (overlap <= 1e-4f) continue;
                 var away = distance > 1e-5f ? offset / distance : Vector3.UnitX;
-                a.Displace(away * (overlap * 0.5f));
-                b.Displace(-away * (overlap * 0.5f));
+                // A hair more than half each, so rounding never leaves the pair touching.
+                float push = overlap * 0.5f + 1e-4f;
+                a.Displace(away * push);
+                b.Displace(-away * push);
+                moved = true;
             }
         }
+        return moved;
     }
 
     private static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
