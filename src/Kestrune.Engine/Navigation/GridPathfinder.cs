@@ -3,8 +3,9 @@ namespace Kestrune.Engine.Navigation;
 /// <summary>
 /// Jump point search over the grid's eight neighbours without corner cutting (a diagonal step needs both side
 /// cells free): A* that skips along straight and diagonal runs and only stops where the way can bend, so open
-/// ground costs a few nodes instead of thousands. Its buffers are sized once to the grid and reused: a generation
-/// stamp marks which entries belong to the current search, so nothing is cleared or allocated per query.
+/// ground costs a few nodes instead of thousands. It keeps its own copy of the grid with a blocked border, so the
+/// scans need no bounds checks. Its buffers are sized once and reused: a generation stamp marks which entries
+/// belong to the current search, so nothing is cleared or allocated per query.
 /// </summary>
 internal sealed class GridPathfinder
 {
@@ -13,29 +14,37 @@ internal sealed class GridPathfinder
     // Slightly favouring nodes nearer the goal breaks the ties of open ground; paths are straightened afterwards.
     private const float HeuristicWeight = 1.001f;
 
-    private readonly NavGrid _grid;
+    private readonly int _gridWidth;
+    private readonly int _stride;
+    private readonly bool[] _free;
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private readonly int[] _neighbours = new int[16];
+    private readonly int[] _neighbours = new int[8];
     private readonly PriorityQueue<int, float> _open = new();
     private int _generation;
-    private int _goalX;
-    private int _goalZ;
+    private int _goal;
 
     public GridPathfinder(NavGrid grid)
     {
-        _grid = grid;
-        _cost = new float[grid.CellCount];
-        _parent = new int[grid.CellCount];
-        _seen = new int[grid.CellCount];
-        _closed = new int[grid.CellCount];
+        _gridWidth = grid.Width;
+        _stride = grid.Width + 2;
+        int padded = _stride * (grid.Depth + 2);
+        _free = new bool[padded];
+        for (int z = 0; z < grid.Depth; z++)
+        {
+            for (int x = 0; x < grid.Width; x++) _free[(z + 1) * _stride + x + 1] = grid.IsWalkable(x, z);
+        }
+        _cost = new float[padded];
+        _parent = new int[padded];
+        _seen = new int[padded];
+        _closed = new int[padded];
     }
 
     /// <summary>
-    /// Fills <paramref name="cells"/> with the turning cells from start to goal (both included); neighbouring ones
-    /// are joined by a straight or diagonal run of walkable cells. Start and goal must be walkable.
+    /// Fills <paramref name="cells"/> with the grid indices of the turning cells from start to goal (both included);
+    /// neighbouring ones are joined by a straight or diagonal run of walkable cells. Start and goal must be walkable.
     /// </summary>
     public bool FindCells(int start, int goal, List<int> cells)
     {
@@ -46,21 +55,20 @@ internal sealed class GridPathfinder
             Array.Clear(_closed);
             _generation = 1;
         }
-        int width = _grid.Width;
-        _goalX = goal % width;
-        _goalZ = goal / width;
+        int first = Pad(start);
+        _goal = Pad(goal);
         _open.Clear();
-        _seen[start] = _generation;
-        _cost[start] = 0f;
-        _parent[start] = -1;
-        _open.Enqueue(start, Octile(start % width, start / width, _goalX, _goalZ) * HeuristicWeight);
+        _seen[first] = _generation;
+        _cost[first] = 0f;
+        _parent[first] = -1;
+        _open.Enqueue(first, Octile(first, _goal) * HeuristicWeight);
 
         while (_open.TryDequeue(out int current, out _))
         {
             if (_closed[current] == _generation) continue;
-            if (current == goal)
+            if (current == _goal)
             {
-                for (int cell = goal; cell != -1; cell = _parent[cell]) cells.Add(cell);
+                for (int cell = current; cell != -1; cell = _parent[cell]) cells.Add(Unpad(cell));
                 cells.Reverse();
                 return true;
             }
@@ -72,122 +80,108 @@ internal sealed class GridPathfinder
 
     private void ExpandSuccessors(int current)
     {
-        int width = _grid.Width;
-        int x = current % width, z = current / width;
-        int count = PrunedNeighbours(current, x, z);
+        int count = PrunedNeighbours(current);
         for (int i = 0; i < count; i++)
         {
-            int nx = _neighbours[2 * i], nz = _neighbours[2 * i + 1];
-            if (!Jump(nx, nz, nx - x, nz - z, out int jx, out int jz)) continue;
-            int jump = jz * width + jx;
-            if (_closed[jump] == _generation) continue;
-            float cost = _cost[current] + Octile(x, z, jx, jz);
+            int neighbour = _neighbours[i];
+            int step = neighbour - current;
+            int dz = step > 1 ? 1 : step < -1 ? -1 : 0;
+            int dx = step - dz * _stride;
+            if (!Jump(neighbour, dx, dz, out int jump) || _closed[jump] == _generation) continue;
+            float cost = _cost[current] + Octile(current, jump);
             if (_seen[jump] == _generation && cost >= _cost[jump]) continue;
             _seen[jump] = _generation;
             _cost[jump] = cost;
             _parent[jump] = current;
-            _open.Enqueue(jump, cost + Octile(jx, jz, _goalX, _goalZ) * HeuristicWeight);
+            _open.Enqueue(jump, cost + Octile(jump, _goal) * HeuristicWeight);
         }
     }
 
     /// <summary>The neighbours worth trying, given the direction the search arrived from.</summary>
-    private int PrunedNeighbours(int current, int x, int z)
+    private int PrunedNeighbours(int current)
     {
         int count = 0;
         int parent = _parent[current];
+        int row = _stride;
         if (parent < 0)
         {
             for (int dz = -1; dz <= 1; dz++)
             {
                 for (int dx = -1; dx <= 1; dx++)
                 {
-                    if (dx == 0 && dz == 0 || !Walkable(x + dx, z + dz)) continue;
-                    if (dx != 0 && dz != 0 && (!Walkable(x + dx, z) || !Walkable(x, z + dz))) continue;
-                    Add(ref count, x + dx, z + dz);
+                    int neighbour = current + dx + dz * row;
+                    if (dx == 0 && dz == 0 || !_free[neighbour]) continue;
+                    if (dx != 0 && dz != 0 && (!_free[current + dx] || !_free[current + dz * row])) continue;
+                    _neighbours[count++] = neighbour;
                 }
             }
             return count;
         }
 
-        int width = _grid.Width;
-        int sx = Math.Sign(x - parent % width), sz = Math.Sign(z - parent / width);
+        int sx = Math.Sign(current % row - parent % row), sz = Math.Sign(current / row - parent / row);
         if (sx != 0 && sz != 0)
         {
-            bool side = Walkable(x + sx, z), front = Walkable(x, z + sz);
-            if (front) Add(ref count, x, z + sz);
-            if (side) Add(ref count, x + sx, z);
-            if (front && side && Walkable(x + sx, z + sz)) Add(ref count, x + sx, z + sz);
+            bool side = _free[current + sx], front = _free[current + sz * row];
+            if (front) _neighbours[count++] = current + sz * row;
+            if (side) _neighbours[count++] = current + sx;
+            if (front && side && _free[current + sx + sz * row]) _neighbours[count++] = current + sx + sz * row;
+            return count;
         }
-        else if (sx != 0)
+
+        // Along a straight run a side cell is worth a turn only when the cell behind it is blocked: otherwise a
+        // diagonal step got there sooner.
+        int ahead = sx + sz * row;
+        int across = sx != 0 ? row : 1;
+        bool next = _free[current + ahead];
+        if (next) _neighbours[count++] = current + ahead;
+        for (int side = -across; side <= across; side += 2 * across)
         {
-            bool next = Walkable(x + sx, z);
-            if (next) Add(ref count, x + sx, z);
-            // A side cell is worth a turn only when the cell behind it is blocked: otherwise a diagonal step got there sooner.
-            for (int side = -1; side <= 1; side += 2)
-            {
-                if (!Walkable(x, z + side) || Walkable(x - sx, z + side)) continue;
-                Add(ref count, x, z + side);
-                if (next && Walkable(x + sx, z + side)) Add(ref count, x + sx, z + side);
-            }
-        }
-        else
-        {
-            bool next = Walkable(x, z + sz);
-            if (next) Add(ref count, x, z + sz);
-            for (int side = -1; side <= 1; side += 2)
-            {
-                if (!Walkable(x + side, z) || Walkable(x + side, z - sz)) continue;
-                Add(ref count, x + side, z);
-                if (next && Walkable(x + side, z + sz)) Add(ref count, x + side, z + sz);
-            }
+            if (!_free[current + side] || _free[current + side - ahead]) continue;
+            _neighbours[count++] = current + side;
+            if (next && _free[current + side + ahead]) _neighbours[count++] = current + side + ahead;
         }
         return count;
     }
 
     /// <summary>
-    /// Walks from (x, z) in direction (dx, dz) until a cell where the way may bend (a jump point), the goal, or a
-    /// blocked cell (no jump point).
+    /// Walks from <paramref name="cell"/> in direction (dx, dz) until a cell where the way may bend (a jump point),
+    /// the goal, or a blocked cell (no jump point).
     /// </summary>
-    private bool Jump(int x, int z, int dx, int dz, out int jumpX, out int jumpZ)
+    private bool Jump(int cell, int dx, int dz, out int jump)
     {
-        jumpX = x;
-        jumpZ = z;
+        int sideZ = dz * _stride;
+        int step = dx + sideZ;
         while (true)
         {
-            if (!Walkable(x, z)) return false;
-            if (x == _goalX && z == _goalZ || IsBend(x, z, dx, dz))
+            if (!_free[cell]) break;
+            if (cell == _goal || IsBend(cell, dx, dz))
             {
-                jumpX = x;
-                jumpZ = z;
+                jump = cell;
                 return true;
             }
-            if (!Walkable(x + dx, z) || !Walkable(x, z + dz)) return false;
-            x += dx;
-            z += dz;
+            if (!_free[cell + dx] || !_free[cell + sideZ]) break;
+            cell += step;
         }
+        jump = -1;
+        return false;
     }
 
-    private bool IsBend(int x, int z, int dx, int dz)
+    private bool IsBend(int cell, int dx, int dz)
     {
-        if (dx != 0 && dz != 0)
-            return Jump(x + dx, z, dx, 0, out _, out _) || Jump(x, z + dz, 0, dz, out _, out _);
+        int row = _stride;
+        if (dx != 0 && dz != 0) return Jump(cell + dx, dx, 0, out _) || Jump(cell + dz * row, 0, dz, out _);
         if (dx != 0)
-            return Walkable(x, z - 1) && !Walkable(x - dx, z - 1) || Walkable(x, z + 1) && !Walkable(x - dx, z + 1);
-        return Walkable(x - 1, z) && !Walkable(x - 1, z - dz) || Walkable(x + 1, z) && !Walkable(x + 1, z - dz);
+            return _free[cell - row] && !_free[cell - dx - row] || _free[cell + row] && !_free[cell - dx + row];
+        return _free[cell - 1] && !_free[cell - 1 - dz * row] || _free[cell + 1] && !_free[cell + 1 - dz * row];
     }
 
-    private bool Walkable(int x, int z) => _grid.IsWalkable(x, z);
+    private int Pad(int cell) => (cell / _gridWidth + 1) * _stride + cell % _gridWidth + 1;
 
-    private void Add(ref int count, int x, int z)
-    {
-        _neighbours[2 * count] = x;
-        _neighbours[2 * count + 1] = z;
-        count++;
-    }
+    private int Unpad(int cell) => (cell / _stride - 1) * _gridWidth + cell % _stride - 1;
 
-    private static float Octile(int x0, int z0, int x1, int z1)
+    private float Octile(int a, int b)
     {
-        int dx = Math.Abs(x1 - x0), dz = Math.Abs(z1 - z0);
+        int dx = Math.Abs(a % _stride - b % _stride), dz = Math.Abs(a / _stride - b / _stride);
         return Math.Abs(dx - dz) + Math.Min(dx, dz) * Diagonal;
     }
 }

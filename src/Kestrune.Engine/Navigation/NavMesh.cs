@@ -99,6 +99,13 @@ public sealed class NavMesh
         }
 
         var start = new Vector3(from.X, Height, from.Z);
+        if (HasLineOfSight(start, end))
+        {
+            path.AddCorner(start);
+            if (end != start) path.AddCorner(end);
+            path.SetStatus(status);
+            return true;
+        }
         int width = _grid.Width;
         if (!_pathfinder.FindCells(startZ * width + startX, goalZ * width + goalX, _cells)) return false;
         BuildCandidates(start, end);

@@ -40,11 +40,12 @@ public class NavMeshPathTests
         var path = new NavMeshPath();
         var random = new Random(11);
         int checkedPaths = 0;
-        while (checkedPaths < 12)
+        while (checkedPaths < 40)
         {
             var from = new Vector3(random.NextSingle() * 200f, 0f, random.NextSingle() * 200f);
             var to = new Vector3(random.NextSingle() * 200f, 0f, random.NextSingle() * 200f);
-            if (!mesh.IsOnNavMesh(from) || !mesh.IsOnNavMesh(to) || !mesh.CalculatePath(from, to, path)) continue;
+            if (!mesh.IsOnNavMesh(from) || !mesh.IsOnNavMesh(to)) continue;
+            Assert.True(mesh.CalculatePath(from, to, path), $"No path at all from {from} to {to}.");
             if (path.Status != NavMeshPathStatus.Complete) continue;
             checkedPaths++;
 
