@@ -234,6 +234,26 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Moving_agents_allocates_nothing_once_warm()
+    {
+        var (test, navigation) = World(Level());
+        using var _t = test;
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 4; i++) agents.Add(Agent(test, new Vector3(8f, 0f, 12f + i * 1.2f)));
+        test.Runner.Step();
+        foreach (var agent in agents) agent.SetDestination(new Vector3(32f, 0f, 24f));
+        IWorldSystem system = navigation;
+        for (int i = 0; i < 30; i++) system.AfterUpdate(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) system.AfterUpdate(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(agents, agent => Assert.True(agent.Velocity != Vector3.Zero || agent.RemainingDistance < 0.01f));
+    }
+
+    [Fact]
     public void A_world_without_a_mesh_answers_queries_with_nothing()
     {
         var navigation = new NavigationSystem();

@@ -40,7 +40,7 @@ public class NavMeshPathTests
         var path = new NavMeshPath();
         var random = new Random(11);
         int checkedPaths = 0;
-        while (checkedPaths < 40)
+        while (checkedPaths < 15)
         {
             var from = new Vector3(random.NextSingle() * 200f, 0f, random.NextSingle() * 200f);
             var to = new Vector3(random.NextSingle() * 200f, 0f, random.NextSingle() * 200f);

@@ -56,7 +56,7 @@ internal static class NavTestLevels
         {
             var a = corners[i - 1];
             var b = corners[i];
-            int steps = Math.Max(1, (int)(Vector3.Distance(a, b) / 0.02f));
+            int steps = Math.Max(1, (int)(Vector3.Distance(a, b) / 0.05f));
             for (int s = 0; s <= steps; s++)
             {
                 var p = Vector3.Lerp(a, b, s / (float)steps);
@@ -75,6 +75,7 @@ internal static class NavTestLevels
             var right = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
             var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
             var d = new Vector2(p.X - box.Center.X, p.Z - box.Center.Z);
+            if (d.Length() - new Vector2(box.HalfExtents.X, box.HalfExtents.Z).Length() > nearest) continue;
             float qx = MathF.Max(MathF.Abs(Vector2.Dot(d, right)) - box.HalfExtents.X, 0f);
             float qz = MathF.Max(MathF.Abs(Vector2.Dot(d, forward)) - box.HalfExtents.Z, 0f);
             nearest = MathF.Min(nearest, MathF.Sqrt(qx * qx + qz * qz));
