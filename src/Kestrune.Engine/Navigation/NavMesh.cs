@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Navigation;
 
@@ -119,7 +120,7 @@ public sealed class NavMesh
     /// mesh point nearest the centre; false when the centre has no mesh within the radius or
     /// <paramref name="maxTries"/> draws all missed.
     /// </summary>
-    public bool RandomPoint(Vector3 center, float radius, Random random, int maxTries, out Vector3 point)
+    public bool RandomPoint(Vector3 center, float radius, RandomSource random, int maxTries, out Vector3 point)
     {
         ArgumentNullException.ThrowIfNull(random);
         point = default;
@@ -127,9 +128,8 @@ public sealed class NavMesh
         int region = _grid.RegionAt(_grid.CellX(origin.Position.X), _grid.CellZ(origin.Position.Z));
         for (int i = 0; i < maxTries; i++)
         {
-            float angle = random.NextSingle() * MathF.Tau;
-            float distance = radius * MathF.Sqrt(random.NextSingle());
-            float x = center.X + MathF.Cos(angle) * distance, z = center.Z + MathF.Sin(angle) * distance;
+            var offset = random.InsideUnitCircle * radius;
+            float x = center.X + offset.X, z = center.Z + offset.Y;
             if (_grid.RegionAt(_grid.CellX(x), _grid.CellZ(z)) != region) continue;
             point = new Vector3(x, Height, z);
             return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Navigation;
 
@@ -40,7 +41,7 @@ public sealed class NavigationSystem : IWorldSystem
         return false;
     }
 
-    public bool RandomPoint(Vector3 center, float radius, Random random, int maxTries, out Vector3 point)
+    public bool RandomPoint(Vector3 center, float radius, RandomSource random, int maxTries, out Vector3 point)
     {
         point = default;
         return _navMesh != null && _navMesh.RandomPoint(center, radius, random, maxTries, out point);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
 
 namespace Kestrune.Utils;
@@ -19,7 +20,7 @@ public static class NavMeshRandomPointUtil
     /// A point on the mesh near a random spot between two triangulation vertices. When every attempt fails it logs
     /// an error and answers the mesh point nearest the first vertex, or the origin on an empty mesh.
     /// </summary>
-    public static Vector3 GetRandomLocation(this NavigationSystem navigation, Random random)
+    public static Vector3 GetRandomLocation(this NavigationSystem navigation, RandomSource random)
     {
         for (int attempt = 0; attempt < MaxAttempts; attempt++)
         {
@@ -28,10 +29,10 @@ public static class NavMeshRandomPointUtil
             var indices = triangulation.Indices;
             int n = indices.Length;
             if (n < 4) break;
-            var a = vertices[indices[random.Next(n - 3)]];
-            var b = vertices[indices[random.Next(n - 3)]];
+            var a = vertices[indices[random.Range(0, n - 3)]];
+            var b = vertices[indices[random.Range(0, n - 3)]];
             if ((int)a.X == (int)b.X || (int)a.Z == (int)b.Z) continue;
-            var p = a + (b - a) * random.NextSingle();
+            var p = a + (b - a) * random.Range(0f, 1f);
             if (navigation.SamplePosition(p, SampleDistance, out var hit)) return hit.Position;
         }
 

@@ -262,7 +262,7 @@ public class NavMeshAgentTests
         Assert.False(navigation.SamplePosition(Vector3.Zero, 10f, out _));
         Assert.False(navigation.CalculatePath(Vector3.Zero, Vector3.One, path));
         Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
-        Assert.False(navigation.RandomPoint(Vector3.Zero, 5f, new Random(1), 10, out _));
+        Assert.False(navigation.RandomPoint(Vector3.Zero, 5f, new RandomSource(1), 10, out _));
         Assert.False(navigation.IsOnNavMesh(Vector3.Zero));
         Assert.Equal(0, navigation.CalculateTriangulation().Indices.Length);
     }

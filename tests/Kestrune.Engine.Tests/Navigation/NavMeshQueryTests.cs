@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
 using static Kestrune.Engine.Tests.Navigation.NavTestLevels;
 
@@ -66,7 +67,7 @@ public class NavMeshQueryTests
         var input = Open().With(Ring(26f, 20f, 3f)).With(Circle(16f, 20f, 1.5f));
         var mesh = NavMesh.Bake(input);
         var center = new Vector3(20f, 0f, 20f);
-        var random = new Random(3);
+        var random = new RandomSource(3);
         var path = new NavMeshPath();
 
         for (int i = 0; i < 200; i++)
@@ -84,7 +85,7 @@ public class NavMeshQueryTests
     {
         var mesh = NavMesh.Bake(Open().With(Box(20f, 20f, 10f, 10f)));
 
-        Assert.False(mesh.RandomPoint(new Vector3(20f, 0f, 20f), 2f, new Random(1), 30, out _));
+        Assert.False(mesh.RandomPoint(new Vector3(20f, 0f, 20f), 2f, new RandomSource(1), 30, out _));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
 using Kestrune.Utils;
 
@@ -22,7 +23,7 @@ public class NavMeshRandomPointUtilTests
     public void Locations_are_reachable_points_spread_over_the_mesh()
     {
         var navigation = Navigation(Yard());
-        var random = new Random(5);
+        var random = new RandomSource(5);
         var path = new NavMeshPath();
         var home = new Vector3(5f, 0f, 5f);
         var seen = new HashSet<Vector3>();
@@ -56,7 +57,7 @@ public class NavMeshRandomPointUtilTests
         var navigation = Navigation(input);
         using var log = LogCapture.Begin();
 
-        var location = navigation.GetRandomLocation(new Random(1));
+        var location = navigation.GetRandomLocation(new RandomSource(1));
 
         Assert.Single(log.Errors);
         Assert.Contains("[NavMeshRandomPointUtil]", log.Errors.Single());
