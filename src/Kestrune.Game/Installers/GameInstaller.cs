@@ -16,14 +16,11 @@ namespace Kestrune.Installers;
 /// <summary>
 /// Composes the application: lives in the first scene of the build, wakes before everything else and binds the
 /// application-wide services; its start step loads the level next to the first scene. A level started alone makes
-/// one from the template named <see cref="TemplateName"/>.
+/// one from the level installer's template.
 /// </summary>
 [ExecutionOrder(-2000)]
 public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 {
-    /// <summary>The object template a level started alone creates the game installer from.</summary>
-    public const string TemplateName = "GameInstaller";
-
     private const string Tag = "[Game Installer]";
     private const int MaxFrameRate = 60;
     private const int TweenCapacity = 3000;

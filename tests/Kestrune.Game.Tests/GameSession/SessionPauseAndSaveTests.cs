@@ -101,8 +101,7 @@ public sealed class SessionPauseAndSaveTests
     public void Quitting_inside_the_save_window_still_saves_every_linked_model_and_stops_tweens()
     {
         using var level = new SessionWorld();
-        var tweens = new TweenManager();
-        level.Test.World.AddSystem(tweens);
+        var tweens = level.Test.World.Tweens;
         level.StartLevel();
         var recipe = new RecipeDataModel { Notify = false };
         level.Models.LinkModelToStore(recipe, "axe", ready: true);

@@ -21,7 +21,7 @@ public sealed class SessionWorld : IDisposable
         Test = new TestWorld();
         Test.InstallFramework();
         Store = store ?? new MemoryPreferenceStore();
-        Test.World.AddSystem<IPreferenceStore>(Store);
+        Test.World.ReplaceSystem<IPreferenceStore>(Store);
         Models = new ModelService(Store, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
         Test.Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(Test.Platform.DeviceClock));

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Core;
+using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Installers;
 
@@ -13,25 +14,25 @@ public class StartUpTests
 
         public Fixture(bool withTemplate = true)
         {
+            SceneObject? template = null;
+            if (withTemplate)
+            {
+                template = Test.World.CreateTemplateObject("Game (from template)");
+                template.AddComponent<GameInstaller>();
+            }
             new CodeSceneSource()
                 .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>())
                 .Add("Level", scene =>
                 {
                     LevelProbes.Add(scene.CreateObject("Probe").AddComponent<ServiceProbe>());
-                    scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
+                    var session = scene.CreateObject("Session").AddComponent<SessionManager>();
+                    var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
+                    installer.sessionManager = session;
+                    installer.gameInstaller = template;
                 })
                 .Add("Extra", _ => { })
                 .Add("Extra2", _ => { })
                 .UseIn(Test.World);
-            if (withTemplate)
-            {
-                Test.World.Templates.RegisterBuilder(GameInstaller.TemplateName, world =>
-                {
-                    var template = world.CreateTemplateObject("Game (from template)");
-                    template.AddComponent<GameInstaller>();
-                    return template;
-                });
-            }
         }
 
         public SceneManager Scenes => Test.World.Scenes;
@@ -103,6 +104,23 @@ public class StartUpTests
         Assert.Contains(log.Errors, e => e.Contains("InvalidOperationException: [Scene Installer] No game installer found, aborting."));
         Assert.Empty(f.GameInstallers());
         Assert.False(f.LevelProbes.Single().HasAllServices);
+    }
+
+    [Fact]
+    public void A_level_without_its_session_manager_fails_its_installation_with_the_missing_instance_message()
+    {
+        using var test = new TestWorld(withScene: false);
+        using var log = LogCapture.Begin();
+        new CodeSceneSource()
+            .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>())
+            .Add("Level", scene => scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>())
+            .UseIn(test.World);
+
+        test.World.Scenes.LoadScene("Boot");
+        test.Runner.Step(3);
+
+        Assert.Contains(log.Errors, e => e.Contains(
+            "[Dependency Container] Could not add binding of type Kestrune.GameSession.SessionManager the instance is missing."));
     }
 
     [Fact]
