@@ -82,14 +82,13 @@ public sealed class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         path.ClearCorners();
-        if (!IsOnNavMesh(from)) return false;
+        if (!IsOnNavMesh(from) || !IsFinite(to)) return false;
         int startX = _grid.CellX(from.X), startZ = _grid.CellZ(from.Z);
         int region = _grid.RegionAt(startX, startZ);
 
         int goalX = _grid.CellX(to.X), goalZ = _grid.CellZ(to.Z);
         var end = new Vector3(to.X, Height, to.Z);
         var status = NavMeshPathStatus.Complete;
-        if (!IsFinite(to)) return false;
         if (!IsOnNavMesh(to) || _grid.RegionAt(goalX, goalZ) != region)
         {
             status = NavMeshPathStatus.Partial;
@@ -141,8 +140,9 @@ public sealed class NavMesh
     public NavMeshTriangulation CalculateTriangulation() => _triangulation ??= GridTriangulator.Triangulate(_grid);
 
     /// <summary>
-    /// The exact start, the centres of the grid path's cells and the exact end: each neighbouring pair of these sees
-    /// the other, so straightening always moves on.
+    /// The exact start, the centres of the cells where the grid path turns and the exact end: each neighbouring pair
+    /// of these is joined by a straight or diagonal run of walkable cells and sees the other, so straightening always
+    /// moves on.
     /// </summary>
     private void BuildCandidates(Vector3 start, Vector3 end)
     {
