@@ -183,6 +183,7 @@ public sealed class NavMeshAgent : Component
         {
             IsOnNavMesh = false;
             TryPlace(transformPosition);
+            _displaced = true;
         }
         if (!IsOnNavMesh) TryPlace(transformPosition);
         _desiredVelocity = Vector3.Zero;
@@ -191,6 +192,7 @@ public sealed class NavMeshAgent : Component
             _velocity = Vector3.Zero;
             return;
         }
+        RepathIfCornerHidden();
         if (!_hasPath || IsStopped) return;
 
         while (_corner < _path.CornerCount - 1 && PlanarDistance(_position, _path[_corner]) <= ArrivalTolerance) _corner++;
@@ -231,16 +233,20 @@ public sealed class NavMeshAgent : Component
     internal void Commit(float deltaTime)
     {
         if (!IsOnNavMesh) return;
-        if (_displaced && _hasPath && !IsStopped && _mesh != null && !_mesh.HasLineOfSight(_position, _path[_corner]))
-        {
-            var target = _path[_path.CornerCount - 1];
-            if (!SetDestination(target)) ResetPath();
-        }
-        _displaced = false;
+        RepathIfCornerHidden();
         if (UpdatePosition) WriteTransform();
         var planarVelocity = Planar(_velocity);
         if (UpdateRotation && planarVelocity.LengthSquared() > 1e-4f)
             Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, MathEx.LookRotation(planarVelocity), angularSpeed * deltaTime);
+    }
+
+    /// <summary>Once pushed, held or moved off its path, the agent plans again when it can no longer see its next corner.</summary>
+    private void RepathIfCornerHidden()
+    {
+        if (!_displaced) return;
+        _displaced = false;
+        if (!_hasPath || _mesh == null || _mesh.HasLineOfSight(_position, _path[_corner])) return;
+        if (!SetDestination(_destination)) ResetPath();
     }
 
     private void WalkPath(float distance)

@@ -60,6 +60,30 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_moved_by_its_transform_plans_again_from_where_it_was_put()
+    {
+        var input = Level();
+        var (test, _) = World(input);
+        using var _t = test;
+        var agent = Agent(test, new Vector3(10f, 0f, 20f));
+        test.Runner.Step();
+        agent.SetDestination(new Vector3(30f, 0f, 21f));
+        test.Runner.RunFor(1.0);
+
+        // Past the box, from where the corner it was heading for (above the box) is hidden behind it.
+        agent.Transform.Position = new Vector3(26f, 0f, 5f);
+        bool arrived = test.Runner.RunUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.True(Clearance(input, p) >= input.AgentRadius - 1e-3f, $"The agent went through an obstacle at {p}.");
+            return agent.RemainingDistance < 1e-3f && agent.Velocity == Vector3.Zero;
+        }, maxFrames: 60 * 30);
+
+        Assert.True(arrived);
+        Assert.True(Vector3.Distance(new Vector3(30f, 0f, 21f), agent.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void An_agent_keeps_to_its_top_speed_and_faces_where_it_walks()
     {
         var (test, _) = World(Open());
