@@ -8,7 +8,7 @@ using Kestrune.Utils;
 namespace Kestrune.Game.Tests;
 
 /// <summary>
-/// A headless world on fake clocks with a temporary data folder and a dependency container of its own: the
+/// A headless world with every engine system (as the game makes it), on fake clocks with a temporary data folder and a dependency container of its own: the
 /// container is process-wide in the game, so each test world scopes its own to the test's flow, and tests that
 /// install services can run side by side. Create it inside the test method (or the test class constructor).
 /// </summary>
@@ -23,7 +23,14 @@ public sealed class TestWorld : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "kestrune-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Platform = new HeadlessPlatform();
-        World = new World(Platform, new ApplicationInfo("1.0.0", isDebugBuild), DataDirectory);
+        World = EngineWorld.Create(Platform, new EngineOptions
+        {
+            Application = new ApplicationInfo("1.0.0", isDebugBuild),
+            DataDirectory = DataDirectory,
+            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory),
+            ContentAssemblies = [typeof(Kestrune.Installers.GameInstaller).Assembly],
+            Seed = 1,
+        });
         Runner = new HeadlessRunner(World, Platform);
         if (withScene) Scene = World.Scenes.CreateScene("Test");
     }

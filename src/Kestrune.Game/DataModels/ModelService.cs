@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
@@ -28,6 +30,8 @@ public sealed class ModelService
     private readonly IPreferenceStore _store;
     private readonly IMonotonicClock _clock;
     private readonly JsonSerializerSettings _settings = StoredJson.CreateSettings(Formatting.None);
+    private readonly JsonSerializer _serializer;
+    private readonly StringBuilder _text = new(256);
 
     public ModelService(IPreferenceStore store, IMonotonicClock clock, bool debug = false)
     {
@@ -35,6 +39,7 @@ public sealed class ModelService
         _clock = clock;
         _debugMode = debug;
         _lastSaveTime = clock.Seconds;
+        _serializer = JsonSerializer.Create(_settings);
     }
 
     public int LinkedCount => _storedModels.Count;
@@ -139,7 +144,16 @@ public sealed class ModelService
 
     public static string KeyOf(Type modelType, string id) => id + "-" + modelType.FullName;
 
-    public string ToJson(DataModelBase model) => JsonConvert.SerializeObject(model, _settings);
+    public string ToJson(DataModelBase model)
+    {
+        _text.Clear();
+        using (var writer = new JsonTextWriter(new StringWriter(_text, CultureInfo.InvariantCulture)))
+        {
+            writer.Formatting = Formatting.None;
+            _serializer.Serialize(writer, model);
+        }
+        return _text.ToString();
+    }
 
     private void Write(LinkedModel link)
     {

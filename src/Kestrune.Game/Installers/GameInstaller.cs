@@ -1,7 +1,14 @@
 using Kestrune.AppTime;
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Input;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
+using Kestrune.Input;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 
@@ -10,16 +17,15 @@ namespace Kestrune.Installers;
 /// <summary>
 /// Composes the application: lives in the first scene of the build, wakes before everything else and binds the
 /// application-wide services; its start step loads the level next to the first scene. A level started alone makes
-/// one from the template named <see cref="TemplateName"/>.
+/// one from the level installer's template.
 /// </summary>
 [ExecutionOrder(-2000)]
 public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 {
-    /// <summary>The object template a level started alone creates the game installer from.</summary>
-    public const string TemplateName = "GameInstaller";
-
     private const string Tag = "[Game Installer]";
     private const int MaxFrameRate = 60;
+    private const int TweenCapacity = 3000;
+    private const int SequenceCapacity = 10000;
 
     /// <summary>Every settings asset of the game, each bound under its own class.</summary>
     public List<Asset> settings = new();
@@ -31,6 +37,10 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     public SceneObject? debugRoot;
 
     [Inject] private IAppTime? _appTime = null;
+    [Inject] private ModelService? _modelService = null;
+    [Inject] private InputActions? _input = null;
+
+    private PlayerStateModel? _playerState;
 
     private int _levelBuildIndex = -1;
 
@@ -38,6 +48,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     {
         Log.Info($"{Tag} Starting...");
         SetTargetFrameRate();
+        World.Tweens.SetCapacity(TweenCapacity, SequenceCapacity);
         BindSettings();
         BindApplicationServices();
     }
@@ -55,6 +66,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void BindApplicationServices()
     {
         Container.BindAsSingleton<UnsubscribeService>(new UnsubscribeService());
+        Container.BindAsSingleton<InputActions>(InputActions.Load(World.Input, World.Content.RootDirectory));
+        Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
         Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(World.Platform.DeviceClock));
@@ -63,6 +76,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     private void RemoveApplicationServices()
     {
         Container.RemoveBindings<UnsubscribeService>();
+        Container.RemoveBindings<InputActions>();
+        Container.RemoveBindings<ModelService>();
         Container.RemoveBindings<Ticker>();
         Container.RemoveBindings<StateService>();
         Container.RemoveBindings<IAppTime>();
@@ -107,6 +122,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     {
         if (World.Application.IsDebugBuild)
         {
+            HookDebugActions();
             debugRoot?.SetActive(true);
             statsOverlay?.SetActive(true);
             return;
@@ -114,6 +130,38 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         if (statsOverlay != null) World.Destroy(statsOverlay);
         if (debugRoot != null) World.Destroy(debugRoot);
     }
+
+    private void HookDebugActions()
+    {
+        if (_input == null || _modelService == null) return;
+        var player = _input.Player;
+        player.Console.Started += _ =>
+        {
+            Log.Info("Console SHOW");
+            World.TryGetSystem<LogConsoleOverlay>()?.Show();
+        };
+        player.ResetSession.Started += _ =>
+        {
+            Log.Info("SESSION RESET");
+            World.Prefs.SetInt("ForceResetSession", 1);
+        };
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerState.ReadyAccessor.BindDownwards(ready =>
+        {
+            // Re-attached on every ready turn; detaching first keeps one handler.
+            if (!ready) return;
+            player.Die.Started -= KillPlayer;
+            player.Die.Started += KillPlayer;
+        }, this, invokeImmediate: true);
+        var session = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
+        player.FullReset.Started += _ =>
+        {
+            Log.Error("FULL SESSION RESET");
+            session.FullReset = true;
+        };
+    }
+
+    private void KillPlayer(InputActionContext context) => _playerState?.Health?.SetValue(0, notify: true);
 
     private void LoadLevelNextToFirstScene()
     {

@@ -1,5 +1,6 @@
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.GameSession;
 
 namespace Kestrune.Installers;
 
@@ -11,22 +12,38 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
 {
     private const string Tag = "[Scene Installer]";
 
+    public SessionManager? sessionManager;
+
+    /// <summary>The template of the game installer's object, used when the level starts without the first scene.</summary>
+    public SceneObject? gameInstaller;
+
     public override void Install()
     {
         Log.Info($"{Tag} Starting...");
         EnsureGameInstaller();
+        BindLevelServices();
+    }
+
+    protected override void OnDestroy() => RemoveLevelServices();
+
+    // The order is a requirement: each level service may inject those bound before it.
+    private void BindLevelServices()
+    {
+        Container.BindAsSingleton<SessionManager>(sessionManager!);
+    }
+
+    private void RemoveLevelServices()
+    {
+        Container.RemoveBindings<SessionManager>();
     }
 
     private void EnsureGameInstaller()
     {
         if (World.Scenes.LoadedSceneCount > 0 || GameInstallerExists()) return;
-        var template = World.Templates.Find(GameInstaller.TemplateName)
-                       ?? throw new InvalidOperationException($"{Tag} No game installer found, aborting.");
+        if (gameInstaller == null) throw new InvalidOperationException($"{Tag} No game installer found, aborting.");
         Log.Info($"{Tag} Loading Game Installer...");
-        // Made in this installer's scene: while a level loads alone no scene is active yet. Its wake-up step runs
-        // here, so the application services are bound before the level's.
-        var copy = World.Instantiate(template, Transform);
-        copy.Transform.SetParent(null, worldPositionStays: true);
+        // Its wake-up step runs during the copy, so the application services are bound before the level's.
+        World.Instantiate(gameInstaller);
     }
 
     private bool GameInstallerExists()
