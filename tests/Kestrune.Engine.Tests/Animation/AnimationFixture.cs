@@ -16,7 +16,14 @@ internal sealed class AnimationFixture : IDisposable
         _test.World.AddSystem(System);
     }
 
-    public static AnimationFixture WithGameContent() => new(RepositoryContent.Folder("animation"));
+    /// <summary>A fixture whose folder starts with copies of the game's controllers, so tests may add their own beside them.</summary>
+    public static AnimationFixture WithGameContent()
+    {
+        var fixture = new AnimationFixture();
+        foreach (var file in Directory.EnumerateFiles(RepositoryContent.Folder("animation"), "*.json"))
+            File.Copy(file, Path.Combine(fixture.Folder, Path.GetFileName(file)));
+        return fixture;
+    }
 
     public string Folder { get; }
 
@@ -30,7 +37,7 @@ internal sealed class AnimationFixture : IDisposable
     public Animator Character(string controller, ProceduralBodyKind kind = ProceduralBodyKind.Humanoid)
     {
         var sceneObject = World.CreateObject("Character");
-        sceneObject.AddComponent<ProceduralCharacter>().kind = kind;
+        sceneObject.AddComponent(new ProceduralCharacter { kind = kind });
         var animator = new Animator { Controller = System.GetController(controller) };
         sceneObject.AddComponent(animator);
         return animator;
