@@ -1,0 +1,42 @@
+using Kestrune.Engine.Content;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Platform;
+using Kestrune.Engine.Rendering;
+using Kestrune.Installers;
+
+namespace Kestrune.App;
+
+/// <summary>
+/// The one place the game's world is put together: engine systems, content and the game's start-up, in order.
+/// Windowed and headless runs differ only in the platform passed in.
+/// </summary>
+public static class GameWorldFactory
+{
+    /// <summary>The content folder shipped next to the executable.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static World Create(IPlatform platform, AppOptions options)
+    {
+        Directory.CreateDirectory(options.DataDirectory);
+        var world = EngineWorld.Create(platform, new EngineOptions
+        {
+            Application = ApplicationInfo.FromAssembly(typeof(GameWorldFactory).Assembly),
+            DataDirectory = options.DataDirectory,
+            ContentDirectory = ContentDirectory,
+            Seed = options.Seed,
+            ContentAssemblies = [typeof(GameInstaller).Assembly],
+        });
+        if (world.Application.IsDebugBuild) world.Rendering.AddScreenLayer(new FrameStatsOverlay(world));
+        return world;
+    }
+
+    /// <summary>Loads the first scene of the build list.</summary>
+    public static void Start(World world)
+    {
+        if (world.Scenes.BuildList.Count == 0)
+            throw new ContentException("content/build.json", "scenes", "the build list names no scene to start with");
+        Log.Info($"[App] Kestrune {world.Application.Version}{(world.Application.IsDebugBuild ? " (debug)" : "")}: loading '{world.Scenes.BuildList[0]}'.");
+        world.Scenes.LoadScene(0);
+    }
+}

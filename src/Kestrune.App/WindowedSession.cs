@@ -1,0 +1,20 @@
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Raylib;
+using Kestrune.Engine.Raylib.Drawing;
+
+namespace Kestrune.App;
+
+/// <summary>The game in its window, drawn through Raylib.</summary>
+internal static class WindowedSession
+{
+    public static void Run(AppOptions options)
+    {
+        using var platform = new RaylibPlatform();
+        using var world = GameWorldFactory.Create(platform, options);
+        using var renderer = new RaylibRenderer(world);
+        GameWorldFactory.Start(world);
+        var runner = new RaylibRunner(world, renderer);
+        runner.Run(options.Frames, options.ScreenshotPath);
+        Log.Info($"[App] Ran {runner.FramesRun} frames.");
+    }
+}

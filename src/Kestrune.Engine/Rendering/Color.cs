@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Kestrune.Engine.Rendering;
+
+/// <summary>A linear RGBA colour with components from 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static Color White => new(1f, 1f, 1f);
+    public static Color Black => new(0f, 0f, 0f);
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+    public static Color Red => new(1f, 0f, 0f);
+    public static Color Green => new(0f, 1f, 0f);
+    public static Color Blue => new(0f, 0f, 1f);
+    public static Color Yellow => new(1f, 0.92f, 0.016f);
+    public static Color Cyan => new(0f, 1f, 1f);
+    public static Color Magenta => new(1f, 0f, 1f);
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        var digits = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
+        if (digits.Length is not (6 or 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))
+            throw new FormatException($"'{hex}' is not a colour; write #RRGGBB or #RRGGBBAA.");
+        if (digits.Length == 6) value = (value << 8) | 0xFF;
+        return FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color operator *(Color a, float f) => new(a.R * f, a.G * f, a.B * f, a.A * f);
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>The colour as bytes, each component clamped to 0..1 first.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    private static byte ToByte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

@@ -1,0 +1,12 @@
+namespace Kestrune.Engine.Rendering;
+
+public enum ScreenCommandKind
+{
+    FillRect,
+    FillRoundedRect,
+    StrokeRect,
+    Line,
+    Triangles,
+    Texture,
+    Text,
+}
