@@ -107,10 +107,13 @@ public sealed class FullBodyRig : Component, IPosePass
         bone.Rotation = FromTo(Vector3.Normalize(from), Vector3.Normalize(to)) * bone.Rotation;
     }
 
-    /// <summary>The end of a limb: its first child (hand) or the far end of its box.</summary>
+    /// <summary>The end of a limb: its first child bone (the hand) or the far end of its box.</summary>
     internal static Vector3 LimbEnd(Transform bone)
     {
-        if (bone.ChildCount > 0) return bone.GetChild(0).Position;
+        for (int i = 0; i < bone.ChildCount; i++)
+        {
+            if (bone.GetChild(i).SceneObject.GetComponent<CharacterBone>() != null) return bone.GetChild(i).Position;
+        }
         float length = bone.SceneObject.GetComponent<CharacterBone>() is { } shape ? shape.size.Y : 0.5f;
         return bone.TransformPoint(new Vector3(0f, -length, 0f));
     }
