@@ -82,8 +82,6 @@ public sealed class Animator : Component
 
     public int LayerCount => _controller?.Layers.Length ?? 0;
 
-    public bool IsInitialized => _bound;
-
     protected internal override void Awake()
     {
         if (_controller == null && controller.Length > 0)
@@ -170,18 +168,6 @@ public sealed class Animator : Component
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Play(StringToHash(stateName), layer, normalizedTime, stateName);
 
     public void Play(int stateHash, int layer = -1, float normalizedTime = 0f) => Play(stateHash, layer, normalizedTime, null);
-
-    /// <summary>Starts a transition of <paramref name="duration"/> seconds to a state.</summary>
-    public void CrossFade(string stateName, float duration, int layer = -1)
-    {
-        EnsureBound();
-        if (!FindState(StringToHash(stateName), layer, out int layerIndex, out int state))
-        {
-            Log.Warning($"[Animator] {SceneObject.Path}: no state named '{stateName}'.");
-            return;
-        }
-        BeginTransition(layerIndex, state, duration);
-    }
 
     /// <summary>The state a layer plays; during a transition, the one it leaves.</summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layerIndex)

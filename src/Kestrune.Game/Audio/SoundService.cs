@@ -40,11 +40,6 @@ public sealed class SoundService : GeneralClassBase
                     ?? throw new InvalidOperationException($"{Tag} No audio listener is attached to camera!!! Aborting...");
     }
 
-    /// <summary>The listener of the camera, where spatial sounds are heard.</summary>
-    public AudioListener Listener => _listener;
-
-    public bool HasEvent(string eventName) => _events.ContainsKey(eventName);
-
     public uint Play(string eventName, Transform emitter, float delay = 0f, Action? onPlayEnd = null)
     {
         if (!TryTake(eventName, emitter, out var audioEvent, out var audioEmitter)) return 0;
