@@ -225,16 +225,16 @@ public sealed class Animator : Component
         var result = new StateMachineBehaviour[layer.States.Length][];
         for (int s = 0; s < result.Length; s++)
         {
-            var specs = layer.States[s].Behaviours;
-            if (specs.Count == 0)
+            var entries = layer.States[s].Behaviours;
+            if (entries.Count == 0)
             {
                 result[s] = [];
                 continue;
             }
             var registry = World.TryGetSystem<AnimationSystem>()?.Behaviours
                            ?? throw new InvalidOperationException($"[Animator] {SceneObject.Path}: state behaviours need an AnimationSystem.");
-            result[s] = new StateMachineBehaviour[specs.Count];
-            for (int b = 0; b < specs.Count; b++) result[s][b] = registry.Create(specs[b], _controller!.File);
+            result[s] = new StateMachineBehaviour[entries.Count];
+            for (int b = 0; b < entries.Count; b++) result[s][b] = registry.Create(entries[b], _controller!.File);
         }
         return result;
     }
