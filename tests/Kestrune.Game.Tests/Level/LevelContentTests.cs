@@ -1,0 +1,128 @@
+using Kestrune.Audio;
+using Kestrune.Engine.Content;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Hosting;
+using Kestrune.GameSession;
+using Kestrune.Inventories;
+using Kestrune.Settings.Items;
+using Kestrune.Settings.LootGenerators;
+
+namespace Kestrune.Game.Tests.Level;
+
+/// <summary>Every scene and template of the game's content loads, and every id, template and sound key it names resolves.</summary>
+public sealed class LevelContentTests : IDisposable
+{
+    private readonly string _content = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
+                                       ?? throw new DirectoryNotFoundException("No content folder beside Kestrune.sln above " + AppContext.BaseDirectory);
+    private readonly string _soundsCopy = Path.Combine(Path.GetTempPath(), "kestrune-tests", Guid.NewGuid().ToString("N"));
+    private readonly ContentLibrary _library;
+    private readonly HashSet<string> _soundKeys;
+
+    public LevelContentTests()
+    {
+        var types = new ContentTypeRegistry();
+        types.AddAssembly(typeof(LootGenerator).Assembly);
+        _library = new ContentLibrary(_content, types);
+        _soundKeys = LoadSoundKeys(types);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_soundsCopy, recursive: true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string> Scenes()
+    {
+        var types = new ContentTypeRegistry();
+        var library = new ContentLibrary(ContentFolders.FindInCheckout(AppContext.BaseDirectory)!, types);
+        var data = new TheoryData<string>();
+        foreach (var name in library.SceneNames) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_starts_without_errors_and_names_only_what_exists(string scene)
+    {
+        using var pause = PauseState.BeginIsolatedScope();
+        using var test = new TestWorld(withScene: false);
+        using var log = LogCapture.Begin();
+
+        test.World.Scenes.LoadScene(scene);
+        test.Runner.Step(3);
+
+        var check = NewCheck();
+        for (int i = 0; i < test.World.Scenes.SceneCount; i++)
+        {
+            foreach (var root in test.World.Scenes.GetSceneAt(i).RootObjects) check.CheckTree(root);
+        }
+        Assert.Empty(log.Errors);
+        Assert.Empty(check.Problems);
+        Assert.True(check.Checked > 0, "the walk looked up no id at all");
+    }
+
+    [Fact]
+    public void Every_template_loads_and_names_only_what_exists()
+    {
+        using var test = new TestWorld(withScene: false);
+        var check = NewCheck();
+
+        Assert.NotEmpty(test.World.Content.TemplateNames);
+        foreach (var name in test.World.Content.TemplateNames)
+        {
+            var template = test.World.Templates.Find(name);
+            Assert.True(template != null, $"template '{name}' did not load");
+            check.CheckTree(template);
+        }
+        Assert.Empty(check.Problems);
+    }
+
+    public static TheoryData<string, string> Faults() => new()
+    {
+        { "loot", "Holder, LootGenerator.lootDatas: no loot table \"loot_nope\"" },
+        { "footsteps", "Holder, FootstepsSound.soundEventKey: no sound event \"NoSuchStep\"" },
+        { "nested sound", "Holder, EnvironmentSounds.environmentSounds[1].soundKey: no sound event \"NoSuchWind\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_check_reports_a_name_that_resolves_nowhere(string fault, string expected)
+    {
+        using var test = new TestWorld();
+        var holder = test.World.CreateObject("Holder");
+        switch (fault)
+        {
+            case "loot":
+                holder.AddComponent<LootGenerator>().lootDatas = ["loot_tree", "loot_nope"];
+                break;
+            case "footsteps":
+                holder.AddComponent<FootstepsSound>().soundEventKey = "NoSuchStep";
+                break;
+            default:
+                holder.AddComponent<EnvironmentSounds>().environmentSounds =
+                    [new EnvironmentSound { soundKey = "AmbientWind" }, new EnvironmentSound { soundKey = "NoSuchWind" }];
+                break;
+        }
+        var check = NewCheck();
+
+        check.CheckTree(holder);
+
+        Assert.Equal([expected], check.Problems);
+    }
+
+    private ContentReferenceCheck NewCheck() => new(
+        _library.LoadAsset<ItemsSettings>("ItemsSettings"), _library.LoadAsset<LootGeneratorSettings>("LootGeneratorSettings"), _soundKeys);
+
+    // The sound-event collections live beside the sounds; they are read as the content library reads every asset.
+    private HashSet<string> LoadSoundKeys(ContentTypeRegistry types)
+    {
+        var assets = Path.Combine(_soundsCopy, "assets");
+        Directory.CreateDirectory(assets);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(_content, "sounds", "events"), "*.asset.json"))
+        {
+            File.Copy(file, Path.Combine(assets, Path.GetFileName(file)));
+        }
+        var sounds = new ContentLibrary(_soundsCopy, types);
+        return sounds.LoadAllAssets<AudioEventsCollection>().SelectMany(c => c.audioEvents).Select(e => e.eventKey).ToHashSet(StringComparer.Ordinal);
+    }
+}

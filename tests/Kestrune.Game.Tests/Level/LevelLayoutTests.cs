@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Navigation;
+using Kestrune.Engine.Physics;
+using Kestrune.GameSession;
+using Kestrune.Inventories;
+
+namespace Kestrune.Game.Tests.Level;
+
+/// <summary>The first level as the game starts it: its ground, edges, navigation, paths and the places a player uses.</summary>
+public sealed class LevelLayoutTests : IDisposable
+{
+    private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
+    private readonly TestWorld _test = new(withScene: false);
+    private readonly Scene _level;
+
+    public LevelLayoutTests()
+    {
+        _test.World.Scenes.LoadScene("Level");
+        _test.Runner.Step(3);
+        _level = _test.World.Scenes.ActiveScene!;
+    }
+
+    public void Dispose()
+    {
+        _test.Dispose();
+        _pause.Dispose();
+    }
+
+    // The player uses an object from within this distance of its collider's closest point.
+    private const float InteractionReach = 1f;
+
+    private World World => _test.World;
+
+    private IEnumerable<SceneObject> All => _level.RootObjects.SelectMany(Tree);
+
+    private static IEnumerable<SceneObject> Tree(SceneObject root) => root.Transform.Children.SelectMany(c => Tree(c.SceneObject)).Prepend(root);
+
+    private SceneObject Named(string path) => All.Single(o => o.Path == path);
+
+    [Fact]
+    public void The_ground_is_a_150_metre_floor_under_a_navigation_mesh_of_the_same_size()
+    {
+        var mesh = World.Navigation.NavMesh;
+
+        Assert.NotNull(mesh);
+        Assert.Equal(new GroundRect(-75, -75, 75, 75), mesh.Bounds);
+        foreach (var (x, z) in new[] { (-74f, -74f), (74f, -74f), (-74f, 74f), (74f, 74f), (0f, 0f) })
+        {
+            Assert.True(World.Physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, out var hit, 40, triggers: QueryTriggerInteraction.Ignore) && hit.Point.Y < 6,
+                $"nothing under ({x}, {z})");
+        }
+        Assert.True(World.Physics.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var floor, 2));
+        Assert.Equal("Ground", floor.SceneObject.Name);
+        Assert.Equal(0f, floor.Point.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    public void The_level_edge_stops_a_walk_off_the_ground(int x, int z)
+    {
+        var outward = new Vector3(x, 0, z);
+        var start = outward * 60 + new Vector3(0, 1, 0) + new Vector3(z, 0, x) * 20;
+
+        Assert.True(World.Physics.Raycast(start, outward, out var hit, 20, triggers: QueryTriggerInteraction.Ignore));
+        Assert.InRange(Vector3.Dot(hit.Point, outward), 60, 75.1f);
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void The_spawn_point_stands_on_the_navigation_mesh_inside_the_camp_zone()
+    {
+        var spawn = Named("Player Spawn").Transform.Position;
+        var home = Named("Level Zones/HomeZone").GetComponent<BoxCollider>()!;
+
+        Assert.True(World.Navigation.IsOnNavMesh(spawn));
+        Assert.True(home.IsTrigger);
+        Assert.True(home.Bounds.Contains(spawn + Vector3.UnitY));
+    }
+
+    [Fact]
+    public void The_paths_are_clear_of_obstacles_from_end_to_end()
+    {
+        var strips = All.Where(o => o.Transform.Parent?.SceneObject.Name == "Paths" && o.Name.StartsWith("Path ", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(strips);
+        foreach (var strip in strips)
+        {
+            var centre = strip.Transform.Position with { Y = 0 };
+            var half = strip.Transform.Forward * (strip.Transform.LocalScale.Z / 2);
+            for (float t = -1; t <= 1; t += 0.05f)
+            {
+                var point = centre + half * t;
+                Assert.True(World.Navigation.IsOnNavMesh(point), $"{strip.Name} is blocked at {point}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_place_to_use_can_be_walked_to_from_the_spawn_point()
+    {
+        var spawn = Named("Player Spawn").Transform.Position;
+        var places = All.Where(o => o.GetComponent<LootGenerator>() != null || IsPickupOrSign(o.Name)).ToList();
+        var path = new NavMeshPath();
+
+        Assert.True(places.Count >= 30, $"only {places.Count} places to use");
+        foreach (var place in places)
+        {
+            var collider = place.GetComponent<Collider>();
+            Assert.True(collider is { IsTrigger: false }, $"{place.Path} has no solid collider to be found by");
+            // The walk ends at the reachable point nearest to the object; from there it must be within reach of its collider.
+            Assert.True(World.Navigation.CalculatePath(spawn, place.Transform.Position, path), $"no path towards {place.Path}");
+            var end = path[path.CornerCount - 1];
+            var closest = collider.ClosestPoint(end with { Y = collider.Bounds.Center.Y });
+            float gap = Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(closest.X, closest.Z));
+            Assert.True(gap <= InteractionReach, $"{place.Path} is {gap:0.00} m beyond the nearest point a walk from the spawn point reaches");
+        }
+    }
+
+    [Fact]
+    public void Scenery_is_static_and_solid()
+    {
+        var colliders = All.SelectMany(o => o.GetComponents<Collider>()).ToList();
+        var scenery = All.Where(o => o.GetComponent<Engine.Rendering.MeshRenderer>() is { } r && r.Mesh.Kind is Engine.Rendering.MeshKind.Tree or Engine.Rendering.MeshKind.Rock or Engine.Rendering.MeshKind.Bush).ToList();
+
+        Assert.DoesNotContain(colliders, c => c.AttachedRigidbody != null);
+        Assert.True(scenery.Count > 200, $"only {scenery.Count} trees, rocks and bushes");
+        Assert.All(scenery, o => Assert.True(
+            o.GetComponentInParent<Collider>() is { IsTrigger: false }, $"{o.Path} has no collider"));
+    }
+
+    private static bool IsPickupOrSign(string name) =>
+        name == "Controls Sign" || name.StartsWith("Food ", StringComparison.Ordinal) || name.StartsWith("Water ", StringComparison.Ordinal)
+        || name.StartsWith("Branches ", StringComparison.Ordinal) || name.StartsWith("Stones ", StringComparison.Ordinal);
+}
