@@ -71,12 +71,10 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         _syncStamp++;
         _needsSync = false;
-        for (int i = 0; i < _proxies.Count; i++)
+        for (int i = _proxies.Count - 1; i >= 0; i--)
         {
             var proxy = _proxies[i];
-            if (!proxy.NeedsSync) continue;
-            proxy.Refresh();
-            Tree.Update(proxy);
+            if (proxy.NeedsSync) Update(proxy);
         }
     }
 
@@ -238,6 +236,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (collider.Proxy != null) return;
         var proxy = new ColliderProxy(collider, ++_nextId);
         proxy.Refresh();
+        if (!Fits(proxy)) return;
         collider.Proxy = proxy;
         _proxies.Add(proxy);
         Tree.AddProxy(proxy, false);
@@ -255,10 +254,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void Refresh(Collider collider)
     {
-        var proxy = collider.Proxy;
-        if (proxy == null) return;
-        proxy.Refresh();
-        Tree.Update(proxy);
+        if (collider.Proxy is { } proxy) Update(proxy);
     }
 
     internal void AddBody(Rigidbody body)
@@ -291,6 +287,23 @@ public sealed class PhysicsWorld : IWorldSystem
             if (!proxy.Collider.IsTrigger && ResolveBody(proxy) == body) return proxy;
         }
         return null;
+    }
+
+    private void Update(ColliderProxy proxy)
+    {
+        proxy.Refresh();
+        if (Fits(proxy)) Tree.Update(proxy);
+        else Unregister(proxy.Collider);
+    }
+
+    /// <summary>The broad phase refuses boxes beyond about a billion units, so such a collider is reported and left out.</summary>
+    private static bool Fits(ColliderProxy proxy)
+    {
+        var size = proxy.Bounds.Size;
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (largest < 1e8f && float.IsFinite(proxy.Position.X + proxy.Position.Y + proxy.Position.Z)) return true;
+        Log.Error($"[Physics] {proxy.Collider} at '{proxy.Collider.SceneObject.Path}' is too large or not at a finite place (size {size}); it takes no part in physics.");
+        return false;
     }
 
     private static Component? FindBody(Collider collider)

@@ -161,6 +161,19 @@ public class RaycastTests
         Assert.False(test.Physics.Raycast(Vector3.Zero, Vector3.UnitX));
     }
 
+    [Fact]
+    public void A_collider_too_large_for_the_broad_phase_is_reported_by_path_and_left_out()
+    {
+        using var test = new PhysicsTestWorld();
+        using var capture = Kestrune.Engine.Core.LogCapture.Begin();
+
+        test.Box("Sky", Vector3.Zero, new Vector3(1e10f));
+
+        Assert.Contains(capture.Errors, e => e.Contains("'Sky'") && e.Contains("too large"));
+        Assert.Equal(0, test.Physics.ColliderCount);
+        Assert.False(test.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ));
+    }
+
     internal static Collider MakeShape(PhysicsTestWorld test, string shape, Vector3 position) => shape switch
     {
         "box" => test.Box("Box", position, Vector3.One),
