@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<Collider> _overlapBuffer = new();
+    private readonly Stack<int> _nodeStack = new();
     private readonly TriggerTracker _triggers;
     private int _nextId;
     private int _syncStamp;
@@ -90,10 +91,9 @@ public sealed class PhysicsWorld : IWorldSystem
         if (!TryDirection(direction, maxDistance, out var unit)) return false;
         EnsureSynced();
         bool hitTriggers = HitsTriggers(triggers);
-        _queryCandidates.Clear();
         JVector rayOrigin = origin;
         JVector rayDirection = unit;
-        Tree.Query(_queryCandidates, rayOrigin, rayDirection);
+        QueryRay(rayOrigin, rayDirection, maxDistance);
 
         bool found = false;
         int bestId = int.MaxValue;
@@ -326,10 +326,9 @@ public sealed class PhysicsWorld : IWorldSystem
         if (!TryDirection(direction, maxDistance, out var unit)) return;
         EnsureSynced();
         bool hitTriggers = HitsTriggers(triggers);
-        _queryCandidates.Clear();
         JVector rayOrigin = origin;
         JVector rayDirection = unit;
-        Tree.Query(_queryCandidates, rayOrigin, rayDirection);
+        QueryRay(rayOrigin, rayDirection, maxDistance);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
@@ -339,6 +338,36 @@ public sealed class PhysicsWorld : IWorldSystem
             _hitBuffer.Add(new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance));
         }
         _hitBuffer.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>Fills the candidates with the colliders whose boxes the ray crosses within <paramref name="maxDistance"/>.</summary>
+    private void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    {
+        _queryCandidates.Clear();
+        if (!(maxDistance <= MaxCastDistance))
+        {
+            Tree.Query(_queryCandidates, origin, direction);
+            return;
+        }
+        // Most rays are short sight and weapon checks: walking the tree along the segment skips the far side of the level.
+        int root = Tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        JVector segment = direction * maxDistance;
+        var nodes = Tree.Nodes;
+        _nodeStack.Clear();
+        _nodeStack.Push(root);
+        while (_nodeStack.Count > 0)
+        {
+            ref readonly var node = ref nodes[_nodeStack.Pop()];
+            if (!node.ExpandedBox.SegmentIntersect(origin, segment)) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy != null) _queryCandidates.Add(node.Proxy);
+                continue;
+            }
+            _nodeStack.Push(node.Right);
+            _nodeStack.Push(node.Left);
+        }
     }
 
     private void CollectOverlaps(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)

@@ -162,6 +162,28 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_short_ray_finds_the_same_nearest_hit_as_an_endless_one_within_its_reach()
+    {
+        using var test = new PhysicsTestWorld();
+        var random = new Random(3);
+        string[] shapes = ["box", "turned box", "sphere", "capsule"];
+        for (int i = 0; i < 80; i++)
+            MakeShape(test, shapes[i % 4], new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f));
+
+        for (int i = 0; i < 200; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f);
+            var direction = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f);
+            float reach = random.NextSingle() * 12f;
+            bool endless = test.Physics.Raycast(origin, direction, out var far);
+            bool near = test.Physics.Raycast(origin, direction, out var hit, reach);
+
+            Assert.Equal(endless && far.Distance <= reach, near);
+            if (near) Assert.Same(far.Collider, hit.Collider);
+        }
+    }
+
+    [Fact]
     public void A_collider_too_large_for_the_broad_phase_is_reported_by_path_and_left_out()
     {
         using var test = new PhysicsTestWorld();
