@@ -269,15 +269,7 @@ public class NavMeshAgentTests
         IWorldSystem system = navigation;
         for (int i = 0; i < 30; i++) system.AfterUpdate(1f / 60f);
 
-        // The quietest of three windows: a one-off allocation (a path list growing) is not a per-frame one.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 40; i++) system.AfterUpdate(1f / 60f);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
+        long quietest = Allocations.PerWindow(() => system.AfterUpdate(1f / 60f), framesPerWindow: 40);
         Assert.Equal(0, quietest);
         Assert.All(agents, agent => Assert.True(agent.Velocity != Vector3.Zero || agent.RemainingDistance < 0.01f));
     }
