@@ -45,5 +45,6 @@ public static class EngineWorld
         var library = new ContentLibrary(options.ContentDirectory!, types);
         world.AddSystem(library);
         library.Attach(world);
+        foreach (var (name, layer) in library.Layers) world.Physics.Layers.SetName(layer, name);
     }
 }
