@@ -60,9 +60,7 @@ internal sealed class LightingShader : IDisposable
 
         float hash(vec3 p)
         {
-            p = fract(p * 0.3183099 + 0.1);
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+            return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
         }
 
         float noise(vec3 x)

@@ -232,11 +232,14 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
 
+        // Trails are flat colour: the plain white texture, so they start a draw of their own.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var eye = Space.ToRaylib(camera.Transform.Position);
         double now = _world.Time.Time;
         Rlgl.Begin(RlQuads);
         for (int t = 0; t < trails.Count; t++) DrawTrail(trails[t], eye, now);
         Rlgl.End();
+        Rlgl.SetTexture(0);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
