@@ -1,36 +1,43 @@
-using System.Reflection;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
-using Kestrune.Engine.Input.Devices;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Rendering;
+using Kestrune.Installers;
 
 namespace Kestrune.App;
 
 /// <summary>
 /// The one place the game's world is put together: engine systems, content and the game's start-up, in order.
-/// Windowed and headless runs differ only in the platform and devices passed in.
+/// Windowed and headless runs differ only in the platform passed in.
 /// </summary>
 public static class GameWorldFactory
 {
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static World Create(IPlatform platform, IInputDevices devices, AppOptions options)
+    public static World Create(IPlatform platform, AppOptions options)
     {
         Directory.CreateDirectory(options.DataDirectory);
-        var world = new World(platform, ApplicationInfo.FromAssembly(typeof(GameWorldFactory).Assembly), options.DataDirectory);
-        world.AddSystem(new RenderSystem(world, options.Seed));
-        world.AddSystem(devices);
-
-        var types = new ContentTypeRegistry();
-        types.AddAssembly(Assembly.Load("Kestrune.Game"));
-        var content = new ContentLibrary(ContentDirectory, types);
-        world.AddSystem(content);
-        content.Attach(world);
-
-        if (world.Application.IsDebugBuild) world.Rendering.AddScreenLayer(new FrameStatsOverlay(world));
+        var world = EngineWorld.Create(platform, new EngineOptions
+        {
+            Application = ApplicationInfo.FromAssembly(typeof(GameWorldFactory).Assembly),
+            DataDirectory = options.DataDirectory,
+            ContentDirectory = ContentDirectory,
+            Seed = options.Seed,
+            ContentAssemblies = [typeof(GameInstaller).Assembly],
+        });
+        if (world.Application.IsDebugBuild) AddDebugOverlays(world);
         return world;
+    }
+
+    private static void AddDebugOverlays(World world)
+    {
+        world.Rendering.AddScreenLayer(new FrameStatsOverlay(world));
+        var console = new LogConsoleOverlay(Log.ProcessSink);
+        Log.ProcessSink = console;
+        world.AddSystem(console);
+        world.Rendering.AddScreenLayer(console);
     }
 
     /// <summary>Loads the first scene of the build list.</summary>

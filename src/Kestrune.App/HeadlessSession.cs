@@ -1,6 +1,5 @@
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
-using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.Rendering;
 
 namespace Kestrune.App;
@@ -11,7 +10,7 @@ internal static class HeadlessSession
     public static void Run(AppOptions options)
     {
         var platform = new HeadlessPlatform(DateTime.UtcNow);
-        using var world = GameWorldFactory.Create(platform, new HeadlessInputDevices(), options);
+        using var world = GameWorldFactory.Create(platform, options);
         using var runner = new HeadlessRunner(world, platform);
         GameWorldFactory.Start(world);
         var painter = new RecordingScreenPainter(platform.Screen.Width, platform.Screen.Height) { Recording = false };

@@ -10,7 +10,7 @@ internal static class WindowedSession
     public static void Run(AppOptions options)
     {
         using var platform = new RaylibPlatform();
-        using var world = GameWorldFactory.Create(platform, platform.Input, options);
+        using var world = GameWorldFactory.Create(platform, options);
         using var renderer = new RaylibRenderer(world);
         GameWorldFactory.Start(world);
         var runner = new RaylibRunner(world, renderer);

@@ -39,7 +39,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public IMonotonicClock RealTime { get; } = new StopwatchClock();
 
-    public IInputDevices Input { get; } = new RaylibInputDevices();
+    public IInputDevices InputDevices { get; } = new RaylibInputDevices();
 
     /// <summary>True when an audio output opened; sound plays only then.</summary>
     public bool AudioAvailable { get; }

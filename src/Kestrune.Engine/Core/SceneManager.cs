@@ -118,6 +118,8 @@ public sealed class SceneManager
         Source!.Populate(scene);
 
         scene.IsLive = true;
+        // A scene loaded alone is active while its objects wake, so what they create lands in it.
+        if (ActiveScene == null || mode == LoadSceneMode.Single) ActiveScene = scene;
         _rootsBuffer.Clear();
         _rootsBuffer.AddRange(scene.RootObjects);
         var roots = _rootsBuffer.ToArray();
@@ -125,7 +127,6 @@ public sealed class SceneManager
         _world.Lifecycle.ActivateMany(roots);
 
         scene.IsLoaded = true;
-        if (ActiveScene == null || mode == LoadSceneMode.Single) ActiveScene = scene;
         done?.Invoke(scene);
         SceneLoaded?.Invoke(scene, mode);
     }

@@ -59,6 +59,20 @@ public sealed class World : IDisposable
         if (system is IWorldSystem frameSystem) _systems.Add(frameSystem);
     }
 
+    /// <summary>Swaps a system for another of the same service type (tests put fakes in this way).</summary>
+    public void ReplaceSystem<T>(T system) where T : class
+    {
+        if (_services.Remove(typeof(T), out var old) && old is IWorldSystem oldFrameSystem)
+        {
+            int index = _systems.IndexOf(oldFrameSystem);
+            if (system is IWorldSystem replacement) _systems[index] = replacement;
+            else _systems.RemoveAt(index);
+            _services.Add(typeof(T), system);
+            return;
+        }
+        AddSystem(system);
+    }
+
     public T GetSystem<T>() where T : class =>
         TryGetSystem<T>() ?? throw new InvalidOperationException($"[Engine] No {typeof(T).Name} in this world.");
 

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.Platform;
 
 namespace Kestrune.Engine.Hosting;
@@ -16,11 +17,16 @@ public sealed class HeadlessPlatform : IPlatform
 
     public FakeMonotonicClock Monotonic { get; } = new();
 
+    /// <summary>Devices whose state tests set; a headless game run reads them at rest.</summary>
+    public HeadlessInputDevices Devices { get; } = new();
+
     public IScreen Screen => HeadlessScreen;
 
     public IDeviceClock DeviceClock => Clock;
 
     public IMonotonicClock RealTime => Monotonic;
+
+    public IInputDevices InputDevices => Devices;
 
     /// <summary>Moves every clock on by one frame.</summary>
     public void AdvanceClocks(double seconds)

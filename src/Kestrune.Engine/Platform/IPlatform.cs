@@ -1,3 +1,5 @@
+using Kestrune.Engine.Input.Devices;
+
 namespace Kestrune.Engine.Platform;
 
 /// <summary>Everything the engine needs of the machine. The window backend and the headless backend implement it.</summary>
@@ -9,4 +11,7 @@ public interface IPlatform
 
     /// <summary>Real time since start-up; under a fake clock it advances with the frames.</summary>
     IMonotonicClock RealTime { get; }
+
+    /// <summary>Keyboard, mouse, gamepads and touch; absent ones read at rest.</summary>
+    IInputDevices InputDevices { get; }
 }

@@ -1,0 +1,38 @@
+using Kestrune.Engine.Content;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Input;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Platform;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Tweening;
+
+namespace Kestrune.Engine.Hosting;
+
+/// <summary>
+/// Makes a world with every engine system, in frame order. The window and the headless backends both start here,
+/// so a headless run is the same game.
+/// </summary>
+public static class EngineWorld
+{
+    public static World Create(IPlatform platform, EngineOptions options)
+    {
+        var world = new World(platform, options.Application, options.DataDirectory);
+        world.AddSystem(new InputSystem(platform.InputDevices, world.Time));
+        world.AddPreferences();
+        world.AddSystem(options.Seed is { } seed ? new RandomSource(seed) : new RandomSource());
+        world.AddSystem(new TweenManager());
+        world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
+        if (options.ContentDirectory != null) AttachContent(world, options);
+        return world;
+    }
+
+    private static void AttachContent(World world, EngineOptions options)
+    {
+        var types = new ContentTypeRegistry();
+        foreach (var assembly in options.ContentAssemblies) types.AddAssembly(assembly);
+        var library = new ContentLibrary(options.ContentDirectory!, types);
+        world.AddSystem(library);
+        library.Attach(world);
+    }
+}

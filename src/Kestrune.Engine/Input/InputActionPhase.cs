@@ -1,0 +1,10 @@
+namespace Kestrune.Engine.Input;
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Cancelled,
+}

@@ -1,0 +1,20 @@
+using Kestrune.Engine.Core;
+
+namespace Kestrune.DependencyManager;
+
+/// <summary>A component injected once: in its first enable step, or earlier when it calls <see cref="Inject"/> itself.</summary>
+public abstract class InjectBehaviour : Component, IInjectTarget
+{
+    public bool Injected { get; set; }
+
+    /// <summary>Injects the component unless it already was; set-up code that runs before the first enable calls it.</summary>
+    public void Inject()
+    {
+        if (Injected) return;
+        DependencyContainer.Instance.InjectDependencies(this);
+        Injected = true;
+    }
+
+    /// <summary>Subclasses that override the enable step call this one first.</summary>
+    protected override void OnEnable() => Inject();
+}

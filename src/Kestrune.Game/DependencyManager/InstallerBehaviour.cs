@@ -1,0 +1,47 @@
+using Kestrune.Engine.Core;
+
+namespace Kestrune.DependencyManager;
+
+/// <summary>
+/// A composition root: in its wake-up step it binds its services, then runs its secondary installers when asked to.
+/// Wakes before every ordinary component so they find their services in their enable step.
+/// </summary>
+[ExecutionOrder(-1000)]
+public abstract class InstallerBehaviour : Component
+{
+    public bool installSecondaryInstallers;
+
+    /// <summary>Find every active secondary installer of the loaded scenes instead of using the list.</summary>
+    public bool searchInstallersAutomatically = true;
+
+    public SecondaryInstallerBehaviour[]? secondaryInstallers;
+
+    public DependencyContainer Container => DependencyContainer.Instance;
+
+    public abstract void Install();
+
+    protected override void Awake()
+    {
+        Install();
+        if (!installSecondaryInstallers) return;
+        if (searchInstallersAutomatically) secondaryInstallers = FindActiveSecondaryInstallers();
+        if (secondaryInstallers == null || secondaryInstallers.Length == 0)
+        {
+            Log.Error("[" + GetType().Name + "] No secondary installers found!");
+            return;
+        }
+        foreach (var installer in secondaryInstallers) installer.Install();
+    }
+
+    // The scene being loaded counts too: a level's secondary installers sit in the level itself.
+    private SecondaryInstallerBehaviour[] FindActiveSecondaryInstallers()
+    {
+        var found = new List<SecondaryInstallerBehaviour>();
+        var scenes = World.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+        {
+            foreach (var root in scenes.GetSceneAt(i).RootObjects) found.AddRange(root.GetComponentsInChildren<SecondaryInstallerBehaviour>());
+        }
+        return found.ToArray();
+    }
+}

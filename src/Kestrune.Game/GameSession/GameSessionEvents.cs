@@ -1,0 +1,7 @@
+namespace Kestrune.GameSession;
+
+public static class GameSessionEvents
+{
+    /// <summary>Emitted once the session record is ready at level start.</summary>
+    public const string GameStarted = "GameSession.GameStarted";
+}

@@ -1,0 +1,139 @@
+using Kestrune.AppTime;
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Tweening;
+using Kestrune.GameStates;
+
+namespace Kestrune.GameSession;
+
+/// <summary>
+/// Starts or restarts the play session at level start, wipes stored progress after an update, works out the time
+/// away, holds the pause while the application is unfocused or in the background, and saves every linked model on
+/// focus loss, background and quit. Runs before the player setup and the level's saved components.
+/// </summary>
+[ExecutionOrder(-2)]
+public sealed class SessionManager : BehaviourBase
+{
+    private const string Tag = "[Session Manager]";
+
+    /// <summary>A session whose start lies further back than this is restarted.</summary>
+    public int sessionLifespanMinutes = 60;
+
+    [Inject] private StateService? _stateService = null;
+    [Inject] private ModelService? _modelService = null;
+    [Inject] private IAppTime? _appTime = null;
+
+    private SessionManagerDataModel? _model;
+    private DateTime _gotFocus;
+    private bool isPaused;
+
+    /// <summary>Whole seconds the application was away before this level start.</summary>
+    public float OfflineTime { get; private set; }
+
+    /// <summary>Focused play time of the session, the current stretch included.</summary>
+    public TimeSpan SessionDuration => (_model?.AccumulatedDuration ?? TimeSpan.Zero) + (Now - _gotFocus);
+
+    private DateTime Now => _appTime?.Current ?? World.Platform.DeviceClock.UtcNow;
+
+    protected override void Start()
+    {
+        if (_modelService == null || _stateService == null || _appTime == null)
+        {
+            Log.Error($"{Tag} The model service, state service and application clock must be installed; the session is not started.");
+            return;
+        }
+        _gotFocus = Now;
+        var model = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
+        _model = model;
+        _modelService.LinkModelToStore(model, ModelService.SingletonPrefix, ready: false);
+        Bindings.CreateBinding(model.FullResetAccessor, OnFullReset, invokeImmediate: false);
+        Bindings.CreateBinding(model.ResetAccessor, OnSessionReset, invokeImmediate: false);
+
+        if (!string.IsNullOrWhiteSpace(model.AppVersion) && model.AppVersion != World.Application.Version)
+            model.FullReset = true;
+        else if (model.Started.AddMinutes(sessionLifespanMinutes) < Now)
+            model.Reset = true;
+
+        model.Reset = false;
+        model.FullReset = false;
+
+        if (model.LastOnline.HasValue)
+        {
+            double away = Math.Truncate((Now - model.LastOnline.Value).TotalSeconds);
+            OfflineTime = away < 0 ? 0f : (float)away;
+        }
+        if (!model.Ready) model.Ready = true;
+
+        _stateService.EmitEvent(GameSessionEvents.GameStarted);
+        Log.Info($"{Tag} {Now} Session started: {model.Started} and reset session: {model.Reset}");
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => ProcessAppStateChange(!hasFocus);
+
+    protected override void OnApplicationPause(bool paused) => ProcessAppStateChange(paused);
+
+    /// <summary>Stops every tween and saves whatever the 5-second window says, so quitting never loses progress.</summary>
+    protected override void OnApplicationQuit()
+    {
+        World.TryGetSystem<TweenManager>()?.KillAll(complete: false);
+        SaveData(hasFocus: false, quitting: true);
+    }
+
+    // Focus loss and background are one state: only the first of the two acts, and likewise on return.
+    private void ProcessAppStateChange(bool pause)
+    {
+        if (pause == isPaused) return;
+        isPaused = pause;
+        SaveData(hasFocus: !pause, quitting: false);
+        PauseState.Pause(this, pause);
+    }
+
+    private void SaveData(bool hasFocus, bool quitting)
+    {
+        if (_model == null || _modelService == null) return;
+        if (hasFocus)
+        {
+            _gotFocus = Now;
+            return;
+        }
+        if (_model.Ready)
+        {
+            var now = Now;
+            _model.LastOnline = now;
+            // Quitting while already away: that stretch was counted when focus went.
+            if (!(quitting && isPaused)) _model.AccumulatedDuration += now - _gotFocus;
+        }
+        if (quitting) _modelService.SaveAllStoredModelsNow();
+        else if (_model.Ready) _modelService.SaveAllStoredModels();
+    }
+
+    private void OnFullReset(bool value)
+    {
+        if (_model == null || !_model.FullReset) return;
+        OfflineTime = 0f;
+        _model.Reset = true;
+        _model.LastOnline = null;
+        _modelService?.ResetModels();
+        var store = World.TryGetSystem<IPreferenceStore>();
+        if (store == null)
+        {
+            Log.Error($"{Tag} No preference store to wipe on a full reset.");
+            return;
+        }
+        store.DeleteAll();
+        store.Save();
+    }
+
+    private void OnSessionReset(bool value)
+    {
+        if (_model == null || !_model.Reset) return;
+        PauseState.Reset();
+        _model.Ready = false;
+        _model.AppVersion = World.Application.Version;
+        _model.AccumulatedDuration = TimeSpan.Zero;
+        _model.Started = Now;
+    }
+}

@@ -1,0 +1,61 @@
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.GameSession;
+
+namespace Kestrune.Installers;
+
+/// <summary>
+/// The level's composition root. A level started alone (no scene loaded yet and no game installer) first creates
+/// the game installer from its template, so the application services exist before the level's own.
+/// </summary>
+public sealed class GeneralSceneInstaller : InstallerBehaviour
+{
+    private const string Tag = "[Scene Installer]";
+
+    public SessionManager? sessionManager;
+
+    /// <summary>The template of the game installer's object, used when the level starts without the first scene.</summary>
+    public SceneObject? gameInstaller;
+
+    public override void Install()
+    {
+        Log.Info($"{Tag} Starting...");
+        EnsureGameInstaller();
+        BindLevelServices();
+    }
+
+    protected override void OnDestroy() => RemoveLevelServices();
+
+    // The order is a requirement: each level service may inject those bound before it.
+    private void BindLevelServices()
+    {
+        Container.BindAsSingleton<SessionManager>(sessionManager!);
+    }
+
+    private void RemoveLevelServices()
+    {
+        Container.RemoveBindings<SessionManager>();
+    }
+
+    private void EnsureGameInstaller()
+    {
+        if (World.Scenes.LoadedSceneCount > 0 || GameInstallerExists()) return;
+        if (gameInstaller == null) throw new InvalidOperationException($"{Tag} No game installer found, aborting.");
+        Log.Info($"{Tag} Loading Game Installer...");
+        // Its wake-up step runs during the copy, so the application services are bound before the level's.
+        World.Instantiate(gameInstaller);
+    }
+
+    private bool GameInstallerExists()
+    {
+        var scenes = World.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+        {
+            foreach (var root in scenes.GetSceneAt(i).RootObjects)
+            {
+                if (root.GetComponentInChildren<GameInstaller>() != null) return true;
+            }
+        }
+        return false;
+    }
+}

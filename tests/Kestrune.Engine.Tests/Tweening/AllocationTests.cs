@@ -1,0 +1,33 @@
+using Kestrune.Engine.Tweening;
+
+namespace Kestrune.Engine.Tests.Tweening;
+
+public class AllocationTests
+{
+    [Fact]
+    public void Steady_updates_of_a_thousand_tweens_and_sequences_allocate_nothing()
+    {
+        var manager = new TweenManager();
+        manager.SetCapacity(1000, 100);
+        var values = new float[1000];
+        var eases = Enum.GetValues<Ease>();
+        for (int i = 0; i < 1000; i++)
+        {
+            int index = i;
+            var tween = manager.To(() => values[index], v => values[index] = v, 10f, 1 + i % 5)
+                .SetEase(eases[i % eases.Length]).SetLoops(-1, LoopType.Incremental).OnUpdate(() => { });
+            if (i % 10 == 0) manager.CreateSequence().AppendCallback(() => { }).Append(tween).SetLink(null);
+        }
+        for (int i = 0; i < 10; i++) manager.AfterUpdate(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            manager.AfterUpdate(1f / 60f);
+            manager.EndFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
