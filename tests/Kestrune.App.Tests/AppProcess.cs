@@ -12,7 +12,9 @@ public static class AppProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, bool onVirtualScreen = false, string? appDll = null, int timeoutSeconds = 180)
+    /// <summary>Runs the app; <paramref name="environment"/> sets (or, with null, removes) variables for it alone.</summary>
+    public static Result Run(IEnumerable<string> args, bool onVirtualScreen = false, string? appDll = null,
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
         var start = new ProcessStartInfo(onVirtualScreen ? "xvfb-run" : "dotnet")
         {
@@ -30,6 +32,11 @@ public static class AppProcess
         start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -61,6 +61,32 @@ public class AppRunTests
         Assert.Contains("NoSuchComponent", run.Errors);
     }
 
+    [Fact]
+    public void Without_a_display_the_windowed_game_says_so_and_exits_with_a_failure()
+    {
+        using var temp = new TempFolder();
+
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", temp.File("data")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(Program.ExitFailure, run.ExitCode);
+        Assert.Contains("no display is available", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_and_names_the_file()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("not-a-folder"), "");
+        var screenshot = Path.Combine(temp.File("not-a-folder"), "shot.png");
+
+        var run = AppProcess.Run(["--frames", "3", "--screenshot", screenshot, "--data-dir", temp.File("data")], onVirtualScreen: true);
+
+        Assert.Equal(Program.ExitFailure, run.ExitCode);
+        Assert.Contains($"Could not write the screenshot to {screenshot}", run.Errors);
+    }
+
     [Theory]
     [InlineData("--frames 0", "--frames needs a number above 0")]
     [InlineData("--frames ten", "--frames needs a whole number")]

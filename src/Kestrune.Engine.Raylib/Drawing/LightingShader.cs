@@ -116,7 +116,7 @@ internal sealed class LightingShader : IDisposable
     public static LightingShader CreateSingle()
     {
         var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!RL.IsShaderValid(shader)) throw new InvalidOperationException("[Render] The lighting shader did not compile on this graphics driver.");
+        if (!RL.IsShaderValid(shader)) throw new BackendException("[Render] The lighting shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
         return new LightingShader(shader);
     }
 

@@ -59,7 +59,10 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int LastDrawnRenderers { get; private set; }
 
-    /// <summary>Draws the frame; with <paramref name="screenshotPath"/>, saves it as a PNG before it is shown.</summary>
+    /// <summary>
+    /// Draws the frame; with <paramref name="screenshotPath"/>, saves it as a PNG before it is shown (an
+    /// <see cref="BackendException"/> when the file cannot be written).
+    /// </summary>
     public void DrawFrame(string? screenshotPath = null)
     {
         RL.BeginDrawing();
@@ -290,8 +293,12 @@ public sealed class RaylibRenderer : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (!RL.ExportImage(image, path)) Log.Error($"[Render] Could not write the screenshot to {path}.");
-            else Log.Info($"[Render] Screenshot {image.Width}x{image.Height} saved to {path}.");
+            if (!RL.ExportImage(image, path)) throw new BackendException($"[Render] Could not write the screenshot to {path}.");
+            Log.Info($"[Render] Screenshot {image.Width}x{image.Height} saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendException($"[Render] Could not write the screenshot to {path}: {e.Message}", e);
         }
         finally
         {
