@@ -31,8 +31,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Log.Info($"[Render] Window {Screen.Width}x{Screen.Height} at {Screen.RefreshRate:0.##} Hz.");
 
-        RL.InitAudioDevice();
-        AudioAvailable = RL.IsAudioDeviceReady();
+        if (AudioOutputProbe.MayHaveOutput())
+        {
+            RL.InitAudioDevice();
+            AudioAvailable = RL.IsAudioDeviceReady();
+        }
         if (!AudioAvailable) Log.Info("[Audio] No audio output device; running silent.");
     }
 
