@@ -51,7 +51,7 @@ public class AppRunTests
     {
         using var temp = new TempFolder();
         var copy = temp.File("app");
-        CopyFolder(AppContext.BaseDirectory, copy);
+        AppCopy.Make(copy);
         File.WriteAllText(Path.Combine(copy, "content", "scenes", "Level.scene.json"), """{ "objects": [ { "name": "Broken", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
 
         var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", temp.File("data")], appDll: Path.Combine(copy, "Kestrune.App.dll"));
@@ -109,14 +109,5 @@ public class AppRunTests
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--help" })
             Assert.Contains(option, run.Output);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }
