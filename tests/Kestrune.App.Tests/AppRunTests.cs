@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Kestrune.App.Tests;
 
 /// <summary>The real game, run as the player would: in a window on a virtual screen, and headless.</summary>
+[Collection(AppProcess.Collection)]
 public class AppRunTests
 {
     [Fact]

@@ -4,6 +4,7 @@ namespace Kestrune.App.Tests;
 /// The world is left-handed (X right, Y up, Z forward) and the window library right-handed: a scene with one box
 /// on each axis shows whether the conversion puts them where a player expects.
 /// </summary>
+[Collection(AppProcess.Collection)]
 public class AxesOnScreenTests
 {
     private const string Scene = """
