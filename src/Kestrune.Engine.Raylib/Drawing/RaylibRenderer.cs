@@ -56,9 +56,6 @@ public sealed class RaylibRenderer : IDisposable
         RL.UnloadImage(dot);
     }
 
-    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
-    public int LastDrawnRenderers { get; private set; }
-
     /// <summary>
     /// Draws the frame; with <paramref name="screenshotPath"/>, saves it as a PNG before it is shown (an
     /// <see cref="BackendException"/> when the file cannot be written).
@@ -69,7 +66,6 @@ public sealed class RaylibRenderer : IDisposable
         var camera = _rendering.MainCamera;
         RL.ClearBackground(Colors.ToRaylib(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera != null) DrawWorld(camera);
-        else LastDrawnRenderers = 0;
 
         _rendering.DrawScreen(_painter);
         _painter.ResetScissors();
@@ -111,7 +107,6 @@ public sealed class RaylibRenderer : IDisposable
         RL.BeginMode3D(view);
 
         _rendering.CollectVisible(camera, _visible);
-        LastDrawnRenderers = _visible.Count;
         _transparent.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
