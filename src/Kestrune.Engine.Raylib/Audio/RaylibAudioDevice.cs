@@ -6,32 +6,17 @@ namespace Kestrune.Engine.Raylib.Audio;
 
 /// <summary>
 /// Sound through Raylib's audio: each clip becomes a sound made from its 16-bit samples, each voice an alias of it.
-/// Opens the audio device unless it is already open; with no device (no sound card, CI) it says so once and is silent.
+/// The platform opens and closes Raylib's audio device (and says once when there is none); without one this
+/// device accepts every call and stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, Raylib_cs.Sound> _sounds = new();
     private readonly Dictionary<int, Raylib_cs.Sound> _voices = new();
-    private readonly bool _ownsDevice;
     private int _nextId;
 
-    public RaylibAudioDevice()
-    {
-        try
-        {
-            if (!Native.IsAudioDeviceReady())
-            {
-                Native.InitAudioDevice();
-                _ownsDevice = Native.IsAudioDeviceReady();
-            }
-            IsAvailable = Native.IsAudioDeviceReady();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            IsAvailable = false;
-        }
-        if (!IsAvailable) Log.Info("[Audio] No audio output device; the game runs silent.");
-    }
+    /// <param name="deviceOpen">Whether the platform opened the audio device (<see cref="RaylibPlatform.AudioAvailable"/>).</param>
+    public RaylibAudioDevice(bool deviceOpen) => IsAvailable = deviceOpen && Native.IsAudioDeviceReady();
 
     public bool IsAvailable { get; }
 
@@ -113,10 +98,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        foreach (var alias in _voices.Values) Native.UnloadSoundAlias(alias);
+        // Once the platform has closed the device its buffers are gone with it.
+        if (IsAvailable && Native.IsAudioDeviceReady())
+        {
+            foreach (var alias in _voices.Values) Native.UnloadSoundAlias(alias);
+            foreach (var sound in _sounds.Values) Native.UnloadSound(sound);
+        }
         _voices.Clear();
-        foreach (var sound in _sounds.Values) Native.UnloadSound(sound);
         _sounds.Clear();
-        if (_ownsDevice) Native.CloseAudioDevice();
     }
 }

@@ -22,8 +22,6 @@ public sealed class AnimationSystem : IWorldSystem
 
     public AnimatorBehaviourRegistry Behaviours { get; } = new();
 
-    public IReadOnlyList<Animator> Animators => _animators;
-
     /// <summary>The controller of that name, read on first use; a faulty file throws a ContentException naming it.</summary>
     public AnimatorController GetController(string name)
     {

@@ -82,8 +82,6 @@ public sealed class Animator : Component
 
     public int LayerCount => _controller?.Layers.Length ?? 0;
 
-    public bool IsInitialized => _bound;
-
     protected internal override void Awake()
     {
         if (_controller == null && controller.Length > 0)
@@ -171,18 +169,6 @@ public sealed class Animator : Component
 
     public void Play(int stateHash, int layer = -1, float normalizedTime = 0f) => Play(stateHash, layer, normalizedTime, null);
 
-    /// <summary>Starts a transition of <paramref name="duration"/> seconds to a state.</summary>
-    public void CrossFade(string stateName, float duration, int layer = -1)
-    {
-        EnsureBound();
-        if (!FindState(StringToHash(stateName), layer, out int layerIndex, out int state))
-        {
-            Log.Warning($"[Animator] {SceneObject.Path}: no state named '{stateName}'.");
-            return;
-        }
-        BeginTransition(layerIndex, state, duration);
-    }
-
     /// <summary>The state a layer plays; during a transition, the one it leaves.</summary>
     public AnimatorStateInfo GetCurrentStateInfo(int layerIndex)
     {
@@ -239,16 +225,16 @@ public sealed class Animator : Component
         var result = new StateMachineBehaviour[layer.States.Length][];
         for (int s = 0; s < result.Length; s++)
         {
-            var specs = layer.States[s].Behaviours;
-            if (specs.Count == 0)
+            var entries = layer.States[s].Behaviours;
+            if (entries.Count == 0)
             {
                 result[s] = [];
                 continue;
             }
             var registry = World.TryGetSystem<AnimationSystem>()?.Behaviours
                            ?? throw new InvalidOperationException($"[Animator] {SceneObject.Path}: state behaviours need an AnimationSystem.");
-            result[s] = new StateMachineBehaviour[specs.Count];
-            for (int b = 0; b < specs.Count; b++) result[s][b] = registry.Create(specs[b], _controller!.File);
+            result[s] = new StateMachineBehaviour[entries.Count];
+            for (int b = 0; b < entries.Count; b++) result[s][b] = registry.Create(entries[b], _controller!.File);
         }
         return result;
     }

@@ -20,17 +20,17 @@ public sealed class AnimatorBehaviourRegistry
 
     public bool IsRegistered(string name) => _factories.ContainsKey(name);
 
-    internal StateMachineBehaviour Create(AnimatorBehaviourSpec spec, string file)
+    internal StateMachineBehaviour Create(AnimatorBehaviourEntry entry, string file)
     {
-        if (!_factories.TryGetValue(spec.TypeName, out var factory))
-            throw new ContentException(file, spec.Place, $"unknown state behaviour '{spec.TypeName}' (registered: {Describe()})");
+        if (!_factories.TryGetValue(entry.TypeName, out var factory))
+            throw new ContentException(file, entry.Place, $"unknown state behaviour '{entry.TypeName}' (registered: {Describe()})");
         var behaviour = factory();
-        if (spec.Fields == null) return behaviour;
-        foreach (var property in spec.Fields.Properties())
+        if (entry.Fields == null) return behaviour;
+        foreach (var property in entry.Fields.Properties())
         {
             var field = ContentFields.Find(behaviour.GetType(), property.Name)
-                        ?? throw new ContentException(file, spec.Place, $"unknown field '{property.Name}' on {spec.TypeName}");
-            field.SetValue(behaviour, Read(property.Value, field, file, spec.Place));
+                        ?? throw new ContentException(file, entry.Place, $"unknown field '{property.Name}' on {entry.TypeName}");
+            field.SetValue(behaviour, Read(property.Value, field, file, entry.Place));
         }
         return behaviour;
     }

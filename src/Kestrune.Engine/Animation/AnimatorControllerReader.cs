@@ -238,7 +238,7 @@ public sealed partial class AnimatorControllerReader
             motion = ReadBlend(Object(blendToken, place + ", blend"), place + ", blend");
         }
         float speed = Optional(json, "speed", 1f, place);
-        var behaviours = new List<AnimatorBehaviourSpec>();
+        var behaviours = new List<AnimatorBehaviourEntry>();
         if (json["behaviours"] is { } behavioursToken)
         {
             var list = behavioursToken as JArray ?? throw Fault(place + ", behaviours", "expected a list");
@@ -249,9 +249,9 @@ public sealed partial class AnimatorControllerReader
                 CheckKeys(behaviourJson, ["type", "fields"], behaviourPlace);
                 var type = Text(behaviourJson["type"] ?? throw Fault(behaviourPlace, "a behaviour needs a \"type\""), behaviourPlace + ", type");
                 var fields = behaviourJson["fields"] is { } f ? Object(f, behaviourPlace + ", fields") : null;
-                var spec = new AnimatorBehaviourSpec(type, fields, behaviourPlace);
-                _behaviours.Create(spec, _file);
-                behaviours.Add(spec);
+                var entry = new AnimatorBehaviourEntry(type, fields, behaviourPlace);
+                _behaviours.Create(entry, _file);
+                behaviours.Add(entry);
             }
         }
         return new AnimatorState(layerName, name, motion, speed, behaviours);

@@ -6,7 +6,7 @@ namespace Kestrune.Engine.Animation;
 /// </summary>
 public sealed class AnimatorState
 {
-    internal AnimatorState(string layerName, string name, AnimatorMotion motion, float speed, IReadOnlyList<AnimatorBehaviourSpec> behaviours)
+    internal AnimatorState(string layerName, string name, AnimatorMotion motion, float speed, IReadOnlyList<AnimatorBehaviourEntry> behaviours)
     {
         Name = name;
         Hash = Animator.StringToHash(name);
@@ -29,5 +29,5 @@ public sealed class AnimatorState
 
     public AnimatorTransition[] Transitions { get; internal set; } = [];
 
-    internal IReadOnlyList<AnimatorBehaviourSpec> Behaviours { get; }
+    internal IReadOnlyList<AnimatorBehaviourEntry> Behaviours { get; }
 }

@@ -26,9 +26,6 @@ public sealed class ClipCurve
 
     public BoneChannel Channel { get; }
 
-    /// <summary>Time of the last key; 0 for a wave.</summary>
-    public float LastKeyTime => _keyTimes.Length == 0 ? 0f : _keyTimes[^1];
-
     public static ClipCurve Wave(string bone, BoneChannel channel, float amplitude, float cycles, float phase, float offset) =>
         new(bone, channel, [], [], amplitude, cycles, phase, offset);
 

@@ -22,8 +22,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Master { get; }
 
-    public IEnumerable<AudioMixerGroup> Groups => _groups.Values;
-
     public AudioMixerGroup? FindGroup(string name) => _groups.GetValueOrDefault(name);
 
     /// <summary>Adds a group under <paramref name="parent"/> (the master when null).</summary>

@@ -33,9 +33,6 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     public AudioListener? Listener { get; private set; }
 
-    /// <summary>Sources playing, paused or fading.</summary>
-    public IReadOnlyList<AudioSource> LiveSources => _live;
-
     /// <summary>The clip of that name, read on first use; null when there is no such sound file. A faulty file throws.</summary>
     public AudioClip? FindClip(string name)
     {

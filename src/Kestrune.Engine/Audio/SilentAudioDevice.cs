@@ -17,8 +17,6 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public IReadOnlyCollection<SilentVoice> Voices => _voices.Values;
 
-    public SilentVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
-
     public int LoadClip(AudioClip clip)
     {
         _buffers[++_nextId] = clip.Name;

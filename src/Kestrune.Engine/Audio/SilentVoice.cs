@@ -19,7 +19,4 @@ public sealed class SilentVoice
 
     /// <summary>Times it was started (a loop restarts it).</summary>
     public int Starts { get; internal set; }
-
-    /// <summary>Audible right now: playing, not paused and not at zero gain.</summary>
-    public bool Audible => Playing && !Paused && Volume > 0f;
 }

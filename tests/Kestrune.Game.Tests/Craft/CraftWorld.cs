@@ -26,7 +26,6 @@ internal sealed class CraftWorld : IDisposable
     public CraftWorld(MemoryPreferenceStore? store = null, int pockets = 4, int chest = 4)
     {
         Items = new ItemWorld(Catalogue(), [PlankNow, PlankTimed, Axe, Fence, CratePair, Broken], store);
-        World.AddSystem(new TweenManager());
         Pockets = TestItems.Holding(pockets);
         Chest = TestItems.Holding(chest);
     }

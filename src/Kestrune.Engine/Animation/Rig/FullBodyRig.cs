@@ -47,9 +47,6 @@ public sealed class FullBodyRig : Component, IPosePass
         return _effectors[(int)effector];
     }
 
-    /// <summary>A bone of the character by name, e.g. "Head"; null when it has none.</summary>
-    public Transform? GetBone(string name) => FindBone(Transform, name);
-
     protected internal override void OnEnable()
     {
         BindBones();
