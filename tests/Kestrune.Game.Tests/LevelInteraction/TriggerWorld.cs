@@ -11,14 +11,12 @@ internal sealed class TriggerWorld : IDisposable
     public TriggerWorld()
     {
         Test.InstallFramework();
-        Physics = new PhysicsWorld(Test.World);
-        Test.World.AddSystem(Physics);
         Test.Runner.FrameSeconds = 0.02f;
     }
 
     public TestWorld Test { get; } = new();
 
-    public PhysicsWorld Physics { get; }
+    public PhysicsWorld Physics => Test.World.Physics;
 
     public T Volume<T>(string name, Vector3 position, float size = 4f) where T : TriggerAccessor, new()
     {

@@ -33,7 +33,7 @@ internal sealed class WeaponWorld : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "fighter.json"), ControllerJson);
         _animation = new AnimationSystem(folder);
-        Test.World.AddSystem(_animation);
+        Test.World.ReplaceSystem(_animation);
     }
 
     public TestWorld Test { get; } = new();
