@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using Kestrune.DependencyManager;
 using Kestrune.LevelZone;
 
@@ -8,13 +9,19 @@ public sealed class SpecificSceneInstaller : SecondaryInstallerBehaviour
 {
     public LevelZoneHandler? zoneHandler;
 
+    /// <summary>The level's sound events, from which its sound service is built.</summary>
+    public List<AudioEventsCollection> audioEvents = new();
+
+    // The order is a requirement: each service may inject those bound before it.
     protected override void InstallImpl()
     {
         Container.BindAsSingleton<LevelZoneHandler>(zoneHandler!);
+        Container.BindAsSingleton(new SoundService(audioEvents));
     }
 
     protected override void OnDestroy()
     {
         Container.RemoveBindings<LevelZoneHandler>();
+        Container.RemoveBindings<SoundService>();
     }
 }

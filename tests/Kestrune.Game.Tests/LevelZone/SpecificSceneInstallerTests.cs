@@ -1,3 +1,5 @@
+using Kestrune.Audio;
+using Kestrune.Game.Tests.Audio;
 using Kestrune.Installers;
 using Kestrune.LevelZone;
 
@@ -6,20 +8,24 @@ namespace Kestrune.Game.Tests.LevelZone;
 public class SpecificSceneInstallerTests
 {
     [Fact]
-    public void The_level_zone_handler_is_bound_for_the_level_and_unbound_with_the_installer()
+    public void The_zone_handler_and_a_sound_service_of_the_level_events_are_bound_for_the_level_and_unbound_with_the_installer()
     {
-        using var test = new TestWorld();
-        test.InstallFramework();
+        using var sounds = new SoundFixture();
+        var test = sounds.Test;
         var handler = test.World.CreateObject("Zones").AddComponent<LevelZoneHandler>();
         var installer = test.World.CreateObject("Installer").AddComponent<SpecificSceneInstaller>();
         installer.zoneHandler = handler;
+        installer.audioEvents.Add(SoundFixture.Collection(SoundFixture.Beep));
 
         installer.Install();
         Assert.Same(handler, test.Resolve<LevelZoneHandler>());
+        var service = test.Resolve<SoundService>()!;
+        Assert.Equal(1u, service.Play("Beep", sounds.Emitter()));
 
         test.World.Destroy(installer.SceneObject);
         test.Runner.Step();
         Assert.Null(test.Resolve<LevelZoneHandler>());
+        Assert.Null(test.Resolve<SoundService>());
     }
 
     [Fact]
