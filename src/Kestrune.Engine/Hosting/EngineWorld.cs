@@ -2,6 +2,8 @@ using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Navigation;
+using Kestrune.Engine.Physics;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
@@ -21,6 +23,8 @@ public static class EngineWorld
         world.AddSystem(new InputSystem(platform.InputDevices, world.Time));
         world.AddPreferences();
         world.AddSystem(options.Seed is { } seed ? new RandomSource(seed) : new RandomSource());
+        world.AddSystem(new PhysicsWorld(world));
+        world.AddSystem(new NavigationSystem());
         world.AddSystem(new TweenManager());
         world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
         if (options.ContentDirectory != null) AttachContent(world, options);

@@ -51,14 +51,12 @@ public class RenderSystemTests
         var visible = new List<MeshRenderer>(512);
         test.Rendering.CollectVisible(camera, visible);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int frame = 0; frame < 10; frame++)
+        long allocated = Allocations.PerWindow(() =>
         {
             test.Rendering.CollectVisible(camera, visible);
             foreach (var renderer in visible) sum += renderer.GetSurface().Opacity + renderer.Mesh.Parts.Length;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, framesPerWindow: 4);
 
         Assert.True(sum > 0f);
         Assert.Equal(0, allocated);

@@ -173,6 +173,23 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void Putting_an_item_takes_it_out_of_its_old_inventory_whatever_the_locks_say()
+    {
+        var item = General("key");
+        var old = Holding(2, item);
+        var inventory = Holding(3);
+        inventory.LockAllSlots("Quest", refresh: true);
+
+        inventory.PutItem(item, 1, refresh: true);
+
+        Assert.Same(item, inventory.Items[1]);
+        Assert.Null(old.Items[0]);
+        Assert.Equal((inventory, 1), (item.Inventory, item.Position));
+        Assert.Equal([0, 1], old.FreeSlots);
+        Assert.Empty(inventory.FreeSlots);
+    }
+
+    [Fact]
     public void Swapping_trades_places_between_two_inventories()
     {
         var mine = General("mine");

@@ -87,7 +87,6 @@ public class ColliderUtilsTests
     public void Re_initialising_a_trigger_makes_it_report_what_it_holds_again()
     {
         using var test = new TestWorld();
-        test.World.AddSystem(new PhysicsWorld(test.World));
         test.Runner.FrameSeconds = 0.02f;
         var zone = Make(test, "Zone", Vector3.Zero);
         zone.IsTrigger = true;
