@@ -1,5 +1,7 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Audio;
 using Kestrune.Engine.Input.Devices;
+using Kestrune.Engine.Raylib.Audio;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Raylib.Input;
 using Raylib_cs;
@@ -31,6 +33,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.InitAudioDevice();
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Info("[Audio] No audio output device; running silent.");
+        AudioDevice = new RaylibAudioDevice(AudioAvailable);
     }
 
     public IScreen Screen { get; } = new RaylibScreen();
@@ -43,6 +46,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>True when an audio output opened; sound plays only then.</summary>
     public bool AudioAvailable { get; }
+
+    public IAudioDevice AudioDevice { get; }
 
     public void Dispose()
     {
