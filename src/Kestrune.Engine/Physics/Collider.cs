@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.Physics;
 

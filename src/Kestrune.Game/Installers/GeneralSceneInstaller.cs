@@ -1,5 +1,6 @@
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 
 namespace Kestrune.Installers;
@@ -11,6 +12,8 @@ namespace Kestrune.Installers;
 public sealed class GeneralSceneInstaller : InstallerBehaviour
 {
     private const string Tag = "[Scene Installer]";
+
+    public Camera? mainCamera;
 
     public SessionManager? sessionManager;
 
@@ -30,11 +33,13 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     private void BindLevelServices()
     {
         Container.BindAsSingleton<SessionManager>(sessionManager!);
+        Container.BindAsSingleton<Camera>(mainCamera!);
     }
 
     private void RemoveLevelServices()
     {
         Container.RemoveBindings<SessionManager>();
+        Container.RemoveBindings<Camera>();
     }
 
     private void EnsureGameInstaller()

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Installers;
@@ -28,6 +29,7 @@ public class StartUpTests
                     var session = scene.CreateObject("Session").AddComponent<SessionManager>();
                     var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
                     installer.sessionManager = session;
+                    installer.mainCamera = scene.CreateObject("Camera").AddComponent<Camera>();
                     installer.gameInstaller = template;
                 })
                 .Add("Extra", _ => { })
