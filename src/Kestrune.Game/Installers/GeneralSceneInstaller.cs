@@ -3,6 +3,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
+using Kestrune.Weapons;
 
 namespace Kestrune.Installers;
 
@@ -35,6 +36,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     {
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
+        Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(FindPersistentObjectRepository()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
     }
@@ -43,6 +45,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     {
         Container.RemoveBindings<SessionManager>();
         Container.RemoveBindings<Camera>();
+        Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();
     }
