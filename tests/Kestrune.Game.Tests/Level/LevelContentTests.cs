@@ -10,27 +10,8 @@ using Kestrune.Settings.LootGenerators;
 namespace Kestrune.Game.Tests.Level;
 
 /// <summary>Every scene and template of the game's content loads, and every id, template and sound key it names resolves.</summary>
-public sealed class LevelContentTests : IDisposable
+public sealed class LevelContentTests
 {
-    private readonly string _content = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
-                                       ?? throw new DirectoryNotFoundException("No content folder beside Kestrune.sln above " + AppContext.BaseDirectory);
-    private readonly string _soundsCopy = Path.Combine(Path.GetTempPath(), "kestrune-tests", Guid.NewGuid().ToString("N"));
-    private readonly ContentLibrary _library;
-    private readonly HashSet<string> _soundKeys;
-
-    public LevelContentTests()
-    {
-        var types = new ContentTypeRegistry();
-        types.AddAssembly(typeof(LootGenerator).Assembly);
-        _library = new ContentLibrary(_content, types);
-        _soundKeys = LoadSoundKeys(types);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_soundsCopy, recursive: true); } catch (IOException) { }
-    }
-
     public static TheoryData<string> Scenes()
     {
         var types = new ContentTypeRegistry();
@@ -51,7 +32,7 @@ public sealed class LevelContentTests : IDisposable
         test.World.Scenes.LoadScene(scene);
         test.Runner.Step(3);
 
-        var check = NewCheck();
+        var check = NewCheck(test.World.Content);
         for (int i = 0; i < test.World.Scenes.SceneCount; i++)
         {
             foreach (var root in test.World.Scenes.GetSceneAt(i).RootObjects) check.CheckTree(root);
@@ -65,7 +46,7 @@ public sealed class LevelContentTests : IDisposable
     public void Every_template_loads_and_names_only_what_exists()
     {
         using var test = new TestWorld(withScene: false);
-        var check = NewCheck();
+        var check = NewCheck(test.World.Content);
 
         Assert.NotEmpty(test.World.Content.TemplateNames);
         foreach (var name in test.World.Content.TemplateNames)
@@ -103,26 +84,15 @@ public sealed class LevelContentTests : IDisposable
                     [new EnvironmentSound { soundKey = "AmbientWind" }, new EnvironmentSound { soundKey = "NoSuchWind" }];
                 break;
         }
-        var check = NewCheck();
+        var check = NewCheck(test.World.Content);
 
         check.CheckTree(holder);
 
         Assert.Equal([expected], check.Problems);
     }
 
-    private ContentReferenceCheck NewCheck() => new(
-        _library.LoadAsset<ItemsSettings>("ItemsSettings"), _library.LoadAsset<LootGeneratorSettings>("LootGeneratorSettings"), _soundKeys);
-
-    // The sound-event collections live beside the sounds; they are read as the content library reads every asset.
-    private HashSet<string> LoadSoundKeys(ContentTypeRegistry types)
-    {
-        var assets = Path.Combine(_soundsCopy, "assets");
-        Directory.CreateDirectory(assets);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(_content, "sounds", "events"), "*.asset.json"))
-        {
-            File.Copy(file, Path.Combine(assets, Path.GetFileName(file)));
-        }
-        var sounds = new ContentLibrary(_soundsCopy, types);
-        return sounds.LoadAllAssets<AudioEventsCollection>().SelectMany(c => c.audioEvents).Select(e => e.eventKey).ToHashSet(StringComparer.Ordinal);
-    }
+    private static ContentReferenceCheck NewCheck(ContentLibrary content) => new(
+        content.LoadAsset<ItemsSettings>("ItemsSettings"),
+        content.LoadAsset<LootGeneratorSettings>("LootGeneratorSettings"),
+        content.LoadAllAssets<AudioEventsCollection>().SelectMany(c => c.audioEvents).Select(e => e.eventKey).ToHashSet(StringComparer.Ordinal));
 }
