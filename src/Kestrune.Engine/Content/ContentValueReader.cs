@@ -118,9 +118,11 @@ internal sealed class ContentValueReader
         }
         if (concrete.IsAbstract || concrete.IsInterface)
             throw new ContentException(File, place, $"{type.Name} is abstract: name a concrete kind with \"$type\"");
-        if (concrete.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not { } constructor)
+        // A struct without a constructor of its own starts from its zero value.
+        var constructor = concrete.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (constructor == null && !concrete.IsValueType)
             throw new ContentException(File, place, $"{concrete.Name} cannot be made from content");
-        var value = constructor.Invoke(null);
+        var value = constructor != null ? constructor.Invoke(null) : Activator.CreateInstance(concrete)!;
         Fill(value, json, place);
         return value;
     }

@@ -4,6 +4,7 @@ using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Inventories;
+using Kestrune.LevelZone;
 
 namespace Kestrune.Game.Tests.Level;
 
@@ -130,6 +131,30 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.True(scenery.Count > 200, $"only {scenery.Count} trees, rocks and bushes");
         Assert.All(scenery, o => Assert.True(
             o.GetComponentInParent<Collider>() is { IsTrigger: false }, $"{o.Path} has no collider"));
+    }
+
+    [Theory]
+    [InlineData("HomeZone")]
+    [InlineData("ForestZone")]
+    [InlineData("QuarryZone")]
+    [InlineData("PondZone")]
+    public void A_player_walking_into_a_zone_is_counted_inside_it_and_inside_the_whole_level(string zone)
+    {
+        var handler = Named("Level Zones").GetComponent<LevelZoneHandler>()!;
+        var centre = Named("Level Zones/" + zone).Transform.Position;
+        var player = World.CreateObject("Walker");
+        player.Tag = "Player";
+        player.Transform.Position = centre + new Vector3(0, 1, -40);
+        var body = player.AddComponent<CharacterController>();
+        _test.Runner.Step(1);
+
+        player.Transform.Position = centre + Vector3.UnitY;
+        body.Move(Vector3.Zero);
+        _test.Runner.Step(2);
+
+        Assert.True(handler.IsEntered(zone, player), $"not inside {zone}");
+        Assert.True(handler.IsEntered("HomeLevel", player));
+        Assert.Equal(zone == "HomeZone", handler.IsEntered("HomeZone", player));
     }
 
     private static bool IsPickupOrSign(string name) =>
