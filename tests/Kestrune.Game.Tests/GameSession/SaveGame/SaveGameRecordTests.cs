@@ -1,7 +1,9 @@
 using Kestrune.BaseClasses;
 using Kestrune.Engine.Core;
 using Kestrune.GameSession;
+using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
+using Newtonsoft.Json.Linq;
 using static Kestrune.Game.Tests.Inventories.TestItems;
 
 namespace Kestrune.Game.Tests.GameSession.SaveGame;
@@ -85,6 +87,33 @@ public sealed class SaveGameRecordTests
         Assert.Equal(["key", null, "wood"], probe.Inventory!.Items.Select(i => i?.Id));
         Assert.Equal(6, QuantityAt(probe.Inventory, 2));
         Assert.Same(probe.Inventory, probe.Inventory.Items[2]!.Inventory);
+    }
+
+    [Fact]
+    public void Item_members_round_trip_with_the_slot_written_by_name()
+    {
+        var food = new FoodItem { Id = "canned_food", MaxStack = 5 };
+        using var first = new SaveGameLevel(items: [food]);
+        var crate = LoadCrate(first);
+        var equipped = (FoodItem)food.Clone();
+        equipped.Quantity = 2;
+        equipped.Slot = EquipSlot.Pocket;
+        var loose = (FoodItem)food.Clone();
+        loose.Quantity = 1;
+        crate.Inventory!.TakeItem(equipped, 0, false, false, true);
+        crate.Inventory.TakeItem(loose, 2, false, false, true);
+        first.LoseFocusLater();
+        var stored = first.Store.GetString(ProbeKey);
+        using var second = new SaveGameLevel(items: [food]);
+        second.Memory!.SetString(ProbeKey, stored);
+
+        var probe = LoadCrate(second);
+
+        Assert.Contains("\"Slot\":\"Pocket\"", (string)JObject.Parse(stored)["Inventory"]!);
+        var items = probe.Inventory!.Items;
+        Assert.Equal((2, EquipSlot.Pocket), (((FoodItem)items[0]!).Quantity, ((FoodItem)items[0]!).Slot));
+        Assert.Equal((1, (EquipSlot?)null), (((FoodItem)items[2]!).Quantity, ((FoodItem)items[2]!).Slot));
+        Assert.Null(food.Slot);
     }
 
     [Fact]
