@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<Collider> _overlapBuffer = new();
+    private readonly Stack<int> _nodeStack = new();
     private readonly TriggerTracker _triggers;
     private int _nextId;
     private int _syncStamp;
@@ -71,12 +72,10 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         _syncStamp++;
         _needsSync = false;
-        for (int i = 0; i < _proxies.Count; i++)
+        for (int i = _proxies.Count - 1; i >= 0; i--)
         {
             var proxy = _proxies[i];
-            if (!proxy.NeedsSync) continue;
-            proxy.Refresh();
-            Tree.Update(proxy);
+            if (proxy.NeedsSync) Update(proxy);
         }
     }
 
@@ -92,10 +91,9 @@ public sealed class PhysicsWorld : IWorldSystem
         if (!TryDirection(direction, maxDistance, out var unit)) return false;
         EnsureSynced();
         bool hitTriggers = HitsTriggers(triggers);
-        _queryCandidates.Clear();
         JVector rayOrigin = origin;
         JVector rayDirection = unit;
-        Tree.Query(_queryCandidates, rayOrigin, rayDirection);
+        QueryRay(rayOrigin, rayDirection, maxDistance);
 
         bool found = false;
         int bestId = int.MaxValue;
@@ -238,6 +236,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (collider.Proxy != null) return;
         var proxy = new ColliderProxy(collider, ++_nextId);
         proxy.Refresh();
+        if (!Fits(proxy)) return;
         collider.Proxy = proxy;
         _proxies.Add(proxy);
         Tree.AddProxy(proxy, false);
@@ -255,10 +254,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void Refresh(Collider collider)
     {
-        var proxy = collider.Proxy;
-        if (proxy == null) return;
-        proxy.Refresh();
-        Tree.Update(proxy);
+        if (collider.Proxy is { } proxy) Update(proxy);
     }
 
     internal void AddBody(Rigidbody body)
@@ -293,6 +289,23 @@ public sealed class PhysicsWorld : IWorldSystem
         return null;
     }
 
+    private void Update(ColliderProxy proxy)
+    {
+        proxy.Refresh();
+        if (Fits(proxy)) Tree.Update(proxy);
+        else Unregister(proxy.Collider);
+    }
+
+    /// <summary>The broad phase refuses boxes beyond about a billion units, so such a collider is reported and left out.</summary>
+    private static bool Fits(ColliderProxy proxy)
+    {
+        var size = proxy.Bounds.Size;
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (largest < 1e8f && float.IsFinite(proxy.Position.X + proxy.Position.Y + proxy.Position.Z)) return true;
+        Log.Error($"[Physics] {proxy.Collider} at '{proxy.Collider.SceneObject.Path}' is too large or not at a finite place (size {size}); it takes no part in physics.");
+        return false;
+    }
+
     private static Component? FindBody(Collider collider)
     {
         for (var transform = collider.Transform; transform != null; transform = transform.Parent)
@@ -313,10 +326,9 @@ public sealed class PhysicsWorld : IWorldSystem
         if (!TryDirection(direction, maxDistance, out var unit)) return;
         EnsureSynced();
         bool hitTriggers = HitsTriggers(triggers);
-        _queryCandidates.Clear();
         JVector rayOrigin = origin;
         JVector rayDirection = unit;
-        Tree.Query(_queryCandidates, rayOrigin, rayDirection);
+        QueryRay(rayOrigin, rayDirection, maxDistance);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
@@ -326,6 +338,36 @@ public sealed class PhysicsWorld : IWorldSystem
             _hitBuffer.Add(new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance));
         }
         _hitBuffer.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>Fills the candidates with the colliders whose boxes the ray crosses within <paramref name="maxDistance"/>.</summary>
+    private void QueryRay(in JVector origin, in JVector direction, float maxDistance)
+    {
+        _queryCandidates.Clear();
+        if (!(maxDistance <= MaxCastDistance))
+        {
+            Tree.Query(_queryCandidates, origin, direction);
+            return;
+        }
+        // Most rays are short sight and weapon checks: walking the tree along the segment skips the far side of the level.
+        int root = Tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        JVector segment = direction * maxDistance;
+        var nodes = Tree.Nodes;
+        _nodeStack.Clear();
+        _nodeStack.Push(root);
+        while (_nodeStack.Count > 0)
+        {
+            ref readonly var node = ref nodes[_nodeStack.Pop()];
+            if (!node.ExpandedBox.SegmentIntersect(origin, segment)) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy != null) _queryCandidates.Add(node.Proxy);
+                continue;
+            }
+            _nodeStack.Push(node.Right);
+            _nodeStack.Push(node.Left);
+        }
     }
 
     private void CollectOverlaps(Vector3 position, float radius, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)

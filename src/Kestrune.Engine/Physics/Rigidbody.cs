@@ -33,7 +33,7 @@ public sealed class Rigidbody : Component
         set => mass = MathF.Max(value, 1e-4f);
     }
 
-    /// <summary>Linear damping per second: 0 keeps the speed, 1 loses it over about a second.</summary>
+    /// <summary>Linear damping: each step the velocity shrinks by <c>drag × step</c> of itself (0 keeps it).</summary>
     public float Drag
     {
         get => drag;

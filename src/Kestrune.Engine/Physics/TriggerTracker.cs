@@ -111,6 +111,9 @@ internal sealed class TriggerTracker
 
     private static bool Overlaps(ColliderProxy a, ColliderProxy b)
     {
+        // Spheres (sight and reach volumes, most triggers) are tested exactly against the nearest point.
+        if (a.Shape.Kind == ShapeKind.Sphere) return TouchesSphere(b, a);
+        if (b.Shape.Kind == ShapeKind.Sphere) return TouchesSphere(a, b);
         var shapeA = a.Shape;
         var shapeB = b.Shape;
         var rotationA = a.JRotation;
@@ -118,6 +121,12 @@ internal sealed class TriggerTracker
         JVector positionA = a.Position;
         JVector positionB = b.Position;
         return NarrowPhase.Overlap(shapeA, shapeB, rotationA, rotationB, positionA, positionB);
+    }
+
+    private static bool TouchesSphere(ColliderProxy other, ColliderProxy sphere)
+    {
+        float radius = sphere.Shape.Radius;
+        return System.Numerics.Vector3.DistanceSquared(other.ClosestPoint(sphere.Position), sphere.Position) <= radius * radius;
     }
 
     private void Notify(TriggerPair pair, bool enter)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Tweening;
 using Kestrune.Utils;
 
 namespace Kestrune.GameSession;
@@ -16,6 +18,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
 {
     private const string Tag = "[PersistentObject]";
     private const double SaveWindowSeconds = 5.0;
+    private const double RootMotionHoldSeconds = 0.2;
 
     /// <summary>Created at run time and not in the repository's list: the id is made from <see cref="customId"/>.</summary>
     public bool spawnableObject;
@@ -83,6 +86,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             _rotation = MathUtils.QuaternionToArray(rotation);
             if (_saveGame == null) Log.Error($"{Tag} No save game is installed; \"{Name}\" keeps its editor position.");
             else _saveGame.LinkData(this);
+            HoldRootMotion();
             RestoreTransform(position, rotation);
         }
         _lastSaveTime = World.Platform.RealTime.Seconds;
@@ -114,6 +118,18 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             if (entry.Component is Component { IsDestroyed: true }) continue;
             _saveGame.SaveData(entry);
         }
+    }
+
+    // Animation-driven movement would carry the object off the restored place in its first frames.
+    private void HoldRootMotion()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator is not { ApplyRootMotion: true }) return;
+        animator.ApplyRootMotion = false;
+        World.Tweens.CreateSequence()
+            .AppendInterval(RootMotionHoldSeconds)
+            .AppendCallback(() => animator.ApplyRootMotion = true)
+            .SetLink(SceneObject);
     }
 
     // A stored transform of the wrong shape or a zero rotation would throw the object away; it keeps its own instead.

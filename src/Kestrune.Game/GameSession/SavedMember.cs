@@ -5,7 +5,7 @@ using Kestrune.Inventories;
 namespace Kestrune.GameSession;
 
 /// <summary>One saved field or property of a component class, read and written by name.</summary>
-public sealed class SavedMember
+internal sealed class SavedMember
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;

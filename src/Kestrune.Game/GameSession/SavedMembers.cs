@@ -8,7 +8,7 @@ namespace Kestrune.GameSession;
 /// the class's own before inherited ones. A property overridden in a subclass is listed once, also when only the
 /// base declaration carries the mark.
 /// </summary>
-public sealed class SavedMembers
+internal sealed class SavedMembers
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<Type, SavedMembers> Cache = new();

@@ -51,6 +51,33 @@ public class CharacterControllerTests
     }
 
     [Theory]
+    [InlineData(20, 0f)]
+    [InlineData(60, 30f)]
+    [InlineData(240, 60f)]
+    public void Walking_into_a_corner_of_two_walls_ends_against_both_without_passing_either(int framesPerSecond, float cornerYaw)
+    {
+        using var test = new PhysicsTestWorld();
+        test.Ground();
+        var corner = test.Place("Corner", Vector3.Zero, cornerYaw);
+        foreach (var (center, size) in new[] { (new Vector3(0f, 1.5f, 2.1f), new Vector3(6f, 3f, 0.2f)), (new Vector3(2.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6f)) })
+        {
+            var wall = test.World.CreateObject("Wall", corner.Transform);
+            wall.Transform.LocalPosition = center;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
+        var controller = test.Character("Player", Vector3.Zero);
+        var walker = controller.SceneObject.AddComponent<Walker>();
+        walker.Velocity = Vector3.Transform(new Vector3(2f, 0f, 3f), Kestrune.Engine.Mathematics.MathEx.Euler(0f, cornerYaw, 0f)) + new Vector3(0f, -2f, 0f);
+        test.Runner.FrameSeconds = 1f / framesPerSecond;
+
+        test.Runner.RunFor(2.0);
+
+        var local = corner.Transform.InverseTransformPoint(controller.Transform.Position);
+        Assert.InRange(local.X, 2.0f - 0.4f - 0.02f, 2.0f - 0.4f + 0.01f);
+        Assert.InRange(local.Z, 2.0f - 0.4f - 0.02f, 2.0f - 0.4f + 0.01f);
+    }
+
+    [Theory]
     // obstacle height, step offset, expected: climbed onto it
     [InlineData(0.2f, 0.3f, true)]
     [InlineData(0.5f, 0.3f, false)]

@@ -161,6 +161,41 @@ public class RaycastTests
         Assert.False(test.Physics.Raycast(Vector3.Zero, Vector3.UnitX));
     }
 
+    [Fact]
+    public void A_short_ray_finds_the_same_nearest_hit_as_an_endless_one_within_its_reach()
+    {
+        using var test = new PhysicsTestWorld();
+        var random = new Random(3);
+        string[] shapes = ["box", "turned box", "sphere", "capsule"];
+        for (int i = 0; i < 80; i++)
+            MakeShape(test, shapes[i % 4], new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f));
+
+        for (int i = 0; i < 200; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 40f - 20f, 1f, random.NextSingle() * 40f - 20f);
+            var direction = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f);
+            float reach = random.NextSingle() * 12f;
+            bool endless = test.Physics.Raycast(origin, direction, out var far);
+            bool near = test.Physics.Raycast(origin, direction, out var hit, reach);
+
+            Assert.Equal(endless && far.Distance <= reach, near);
+            if (near) Assert.Same(far.Collider, hit.Collider);
+        }
+    }
+
+    [Fact]
+    public void A_collider_too_large_for_the_broad_phase_is_reported_by_path_and_left_out()
+    {
+        using var test = new PhysicsTestWorld();
+        using var capture = Kestrune.Engine.Core.LogCapture.Begin();
+
+        test.Box("Sky", Vector3.Zero, new Vector3(1e10f));
+
+        Assert.Contains(capture.Errors, e => e.Contains("'Sky'") && e.Contains("too large"));
+        Assert.Equal(0, test.Physics.ColliderCount);
+        Assert.False(test.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ));
+    }
+
     internal static Collider MakeShape(PhysicsTestWorld test, string shape, Vector3 position) => shape switch
     {
         "box" => test.Box("Box", position, Vector3.One),

@@ -5,25 +5,16 @@ using Kestrune.Engine.Hosting;
 
 namespace Kestrune.Game.Tests.Audio;
 
-public sealed class GameSoundEventsTests : IDisposable
+public sealed class GameSoundEventsTests
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "kestrune-tests", Guid.NewGuid().ToString("N"));
     private readonly string _sounds = Path.Combine(ContentFolders.FindInCheckout(AppContext.BaseDirectory)!, "sounds");
     private readonly AudioEventsCollection _collection;
 
     public GameSoundEventsTests()
     {
-        // The collection is read as the content library reads every asset.
-        Directory.CreateDirectory(Path.Combine(_root, "assets"));
-        File.Copy(Path.Combine(_sounds, "events", "GameAudioEvents.asset.json"), Path.Combine(_root, "assets", "GameAudioEvents.asset.json"));
         var types = new ContentTypeRegistry();
         types.AddAssembly(typeof(SoundService).Assembly);
-        _collection = new ContentLibrary(_root, types).LoadAsset<AudioEventsCollection>("GameAudioEvents");
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _collection = new ContentLibrary(Path.GetDirectoryName(_sounds)!, types).LoadAsset<AudioEventsCollection>("GameAudioEvents");
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Installers;
 
@@ -36,6 +37,7 @@ public class RealContentStartTests
 
         Assert.Equal(["Boot", "Level"], Enumerable.Range(0, world.Scenes.SceneCount).Select(i => world.Scenes.GetSceneAt(i).Name));
         Assert.Equal("Level", world.Scenes.ActiveScene!.Name);
+        Assert.Equal(30, world.Physics.Layers.NameToLayer("BypassCompletely"));
         Assert.Empty(log.Errors);
     }
 

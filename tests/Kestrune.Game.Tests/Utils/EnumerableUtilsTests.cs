@@ -63,6 +63,9 @@ public class EnumerableUtilsTests
         Assert.Equal(first, letters.IndexOf(value));
         Assert.Equal(last, letters.IndexOfLast(value));
         Assert.Equal(first, letters.IndexOf(l => l == value));
+        string[] array = ["a", "b", "c", "b"];
+        Assert.Equal(last, array.IndexOfLast(value));
+        Assert.Equal(first, array.IndexOf(l => l == value));
     }
 
     [Fact]

@@ -51,6 +51,18 @@ public sealed class SaveGameRecordTests
     }
 
     [Fact]
+    public void A_subclass_record_lists_its_own_members_first_then_the_inherited_non_private_ones_under_its_own_class()
+    {
+        using var level = new SaveGameLevel();
+        level.Load(scene => SaveGameLevel.AddSaved<KeptProbe>(scene, "Locker"));
+
+        level.LoseFocusLater();
+
+        var record = JObject.Parse(level.Store.GetString("SceneId:1.0-" + typeof(KeptProbe).FullName));
+        Assert.Equal(["label", "health", "Progress", "Inventory"], record.Properties().Select(p => p.Name));
+    }
+
+    [Fact]
     public void A_model_member_is_stored_as_a_model_under_the_object_id_and_member_name_and_the_record_is_empty()
     {
         using var level = new SaveGameLevel();

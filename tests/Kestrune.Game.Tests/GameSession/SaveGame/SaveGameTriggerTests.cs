@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
 using Kestrune.GameSession;
 
@@ -116,6 +117,27 @@ public sealed class SaveGameTriggerTests
 
         Assert.Contains(log.Errors, e => e.Contains("\"Cart\""));
         Assert.Equal((new Vector3(1, 2, 3), Quaternion.Identity), (cart.Transform.Position, cart.Transform.Rotation));
+    }
+
+    [Fact]
+    public void Animation_driven_movement_is_held_off_briefly_while_the_object_returns_to_its_place()
+    {
+        using var level = new SaveGameLevel();
+        level.Memory!.SetString(TransformKey, """{ "_position": [4, 5, 6], "_rotation": [0, 0, 0, 1] }""");
+        Animator? animator = null;
+        level.Load(scene =>
+        {
+            var cart = SaveGameLevel.AddPersistent(scene, "Cart");
+            cart.saveTransform = true;
+            animator = cart.SceneObject.AddComponent<Animator>();
+            animator.ApplyRootMotion = true;
+        });
+        Assert.False(animator!.ApplyRootMotion);
+
+        level.Runner.RunFor(0.5);
+
+        Assert.True(animator.ApplyRootMotion);
+        Assert.Equal(new Vector3(4, 5, 6), animator.Transform.Position);
     }
 
     [Fact]
