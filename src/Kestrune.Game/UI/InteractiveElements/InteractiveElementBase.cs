@@ -28,6 +28,8 @@ public abstract class InteractiveElementBase : BehaviourBase
         foreach (var entry in anims)
         {
             var animator = entry.animator ?? throw new InvalidOperationException($"[Interactive Element - {Name}] An animator entry has no animator.");
+            // An element shown before its animators woke (a widget's first state) must still find their targets.
+            animator.Initialize();
             Tween tween = purpose switch
             {
                 Purpose.Show => animator.Show(entry.delay),

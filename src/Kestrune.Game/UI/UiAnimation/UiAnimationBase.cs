@@ -18,6 +18,8 @@ public abstract class UiAnimationBase : Component
 
     public Ease hideEasing = Ease.OutQuad;
 
+    [NonSerialized] private bool _seenEnable;
+
     public Sequence? MainSequence { get; protected set; }
 
     public bool Inited { get; set; }
@@ -48,7 +50,21 @@ public abstract class UiAnimationBase : Component
 
     public abstract Sequence Hide(float delay);
 
-    protected override void OnEnable() => Initialize();
+    /// <summary>
+    /// Initialises when needed, then puts the targets in their hidden pose, so an object re-enabled starts hidden.
+    /// The first enable of an animator that a presenter or widget initialised earlier keeps the pose: it was reset
+    /// then, and a motion asked for since (a widget's first state, set at once) must not be undone.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        bool initialisedEarlier = Inited && !_seenEnable;
+        _seenEnable = true;
+        Initialize();
+        if (!initialisedEarlier) ResetTargets();
+    }
+
+    /// <summary>Puts the recorded targets in their hidden pose; nothing in the base.</summary>
+    protected virtual void ResetTargets() { }
 
     /// <summary>The delay step that ends every show and hide of the recording animators: nothing at or below zero.</summary>
     protected Sequence WithDelay(Sequence sequence, float delay)

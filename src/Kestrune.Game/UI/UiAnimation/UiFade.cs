@@ -43,13 +43,7 @@ public sealed class UiFade : UiAnimationBase
         return WithDelay(MainSequence, delay);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ResetTargets();
-    }
-
-    private void ResetTargets()
+    protected override void ResetTargets()
     {
         foreach (var (group, _) in _targetGroups)
         {

@@ -39,13 +39,7 @@ public sealed class UiScale : UiAnimationBase
         return WithDelay(MainSequence, delay);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ResetTargets();
-    }
-
-    private void ResetTargets()
+    protected override void ResetTargets()
     {
         foreach (var (target, hidden, _) in _targetGroups) target.LocalScale = hidden;
     }

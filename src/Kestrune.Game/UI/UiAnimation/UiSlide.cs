@@ -48,13 +48,7 @@ public sealed class UiSlide : UiAnimationBase
         return WithDelay(MainSequence, delay);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ResetTargets();
-    }
-
-    private void ResetTargets()
+    protected override void ResetTargets()
     {
         foreach (var (target, start, _, _) in _targetGroups) target.LocalPosition = start;
     }

@@ -40,13 +40,7 @@ public sealed class UiTextFade : UiAnimationBase
         return WithDelay(MainSequence, delay);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ResetTargets();
-    }
-
-    private void ResetTargets()
+    protected override void ResetTargets()
     {
         foreach (var (label, _) in _targetGroups) label.Alpha = 0f;
     }
