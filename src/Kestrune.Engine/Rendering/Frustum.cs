@@ -1,3 +1,4 @@
+using Kestrune.Engine.Mathematics;
 using System.Numerics;
 
 namespace Kestrune.Engine.Rendering;
