@@ -184,6 +184,25 @@ public sealed class PlayerSpawnTests : IDisposable
         Assert.False(level.World.Prefs.HasKey(PlayerSpawn.SpawnedKey));
     }
 
+    public enum ContentFault { NoSatietyRules, NoWaterStat }
+
+    [Theory]
+    [InlineData(ContentFault.NoSatietyRules, "no survival penalty rules for the stat id \"Satiety\"")]
+    [InlineData(ContentFault.NoWaterStat, "has no start-up stat Water")]
+    public void Settings_that_would_leave_the_player_never_ready_are_reported_with_the_file_and_the_id(ContentFault fault, string problem)
+    {
+        using var level = new PlayerLevel(_folder);
+        if (fault == ContentFault.NoSatietyRules) level.Settings.statsExtremeRepository.Remove("Satiety");
+        else level.Settings.StartupState!.Water = null;
+        using var log = LogCapture.Begin();
+
+        level.Spawn.Spawn();
+        level.Runner.Step();
+
+        Assert.Contains(log.Errors, e => e.Contains("PlayerSetupSettings.asset.json") && e.Contains(problem));
+        Assert.False(level.PlayerParts.Ready);
+    }
+
     private sealed class LevelUpProbe
     {
         [Inject] public PlayerLevelUpSettings? Settings = null;
