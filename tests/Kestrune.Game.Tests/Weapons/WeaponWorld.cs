@@ -1,0 +1,125 @@
+using System.Numerics;
+using Kestrune.Engine.Animation;
+using Kestrune.Engine.Core;
+using Kestrune.GameSession;
+using Kestrune.Inventories.Items.Weapons;
+using Kestrune.LevelInteraction;
+using Kestrune.Weapons;
+using Kestrune.Weapons.Abstractions;
+
+namespace Kestrune.Game.Tests.Weapons;
+
+/// <summary>
+/// A test world for fights: framework services, a weapon factory that knows <see cref="TestSwing"/>, a pause of the
+/// test's own, and characters with an animation controller that has the weapon parameters.
+/// </summary>
+internal sealed class WeaponWorld : IDisposable
+{
+    private const string ControllerJson = """
+        { "parameters": { "WeaponArmed": "int", "WeaponHandleType": "float", "Attack": "trigger" },
+          "clips": { "Idle": { "length": 1, "loop": true } },
+          "layers": [ { "states": { "Idle": { "clip": "Idle" } } } ] }
+        """;
+
+    private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
+    private readonly AnimationSystem _animation;
+
+    public WeaponWorld()
+    {
+        Test.InstallFramework();
+        Factory.Register(() => new TestSwing());
+        Test.Container.BindAsSingleton(Factory);
+        var folder = Path.Combine(Test.DataDirectory, "animation");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "fighter.json"), ControllerJson);
+        _animation = new AnimationSystem(folder);
+        Test.World.AddSystem(_animation);
+    }
+
+    public TestWorld Test { get; } = new();
+
+    public WeaponFactory Factory { get; } = new();
+
+    public static GenericWeaponItem Item(float distance = 2f, float sector = 45f, int damage = 10, float cooldown = 1f) => new()
+    {
+        Id = "club",
+        AttackDistance = distance,
+        AttackSectorAngle = sector,
+        AttackDamage = damage,
+        AttackCooldown = cooldown,
+        CritModifier = 2f,
+        HitStrengthRange = new Vector2(1f, 1f),
+        DieStrengthRange = new Vector2(5f, 5f),
+    };
+
+    /// <summary>A character at the origin looking along +Z, with an animator.</summary>
+    public Fighter Fighter()
+    {
+        var sceneObject = Test.World.CreateObject("Fighter");
+        sceneObject.AddComponent(new Animator { Controller = _animation.GetController("fighter") });
+        return sceneObject.AddComponent<Fighter>();
+    }
+
+    public Target Target(Vector3 position)
+    {
+        var sceneObject = Test.World.CreateObject("Target");
+        sceneObject.Transform.Position = position;
+        return sceneObject.AddComponent<Target>();
+    }
+
+    public TestSwing Swing(Fighter owner, GenericWeaponItem? item = null)
+    {
+        var weapon = (TestSwing)Factory.Create(typeof(TestSwing), item ?? Item(), owner)!;
+        weapon.Enable();
+        return weapon;
+    }
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        _pause.Dispose();
+    }
+}
+
+internal sealed class Fighter : Component, ILevelObject
+{
+    public Animator Animator => SceneObject.GetComponent<Animator>()!;
+}
+
+/// <summary>A receiver that keeps the game's rule for hits and records the hits it took.</summary>
+internal sealed class Target : Component, IDamageReceiver
+{
+    private readonly DamageGate _gate = new();
+
+    public bool Alive { get; set; } = true;
+
+    public int Registrations { get; private set; }
+
+    public List<DamageContext> Taken { get; } = new();
+
+    public void RegisterAttack()
+    {
+        Registrations++;
+        _gate.Register();
+    }
+
+    public void ReceiveDamage(DamageContext damage)
+    {
+        if (!_gate.Admits(damage, Alive)) return;
+        damage.HitPosition = Transform.Position;
+        Taken.Add(damage);
+    }
+}
+
+/// <summary>A controller whose hit lands as soon as the attack is performed.</summary>
+internal sealed class TestSwing : WeaponBase
+{
+    public override bool PerformAttack(IDamageReceiver target)
+    {
+        if (!base.PerformAttack(target)) return false;
+        target.ReceiveDamage(CreateDamage(target, 1f));
+        return true;
+    }
+
+    public bool InSector(IDamageReceiver target) => CheckSector(target);
+}
