@@ -16,22 +16,28 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     private const int PreferredWidth = 1280;
     private const int PreferredHeight = 720;
+    private const string NoDisplay = "[Render] Could not open a window: no display is available. Run with --headless, or under xvfb-run.";
 
     public RaylibPlatform()
     {
+        if (OperatingSystem.IsLinux() && !X11Display.IsReachable())
+            throw new BackendException(NoDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(PreferredWidth, PreferredHeight, "Kestrune");
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("[Render] Could not open a window: no display is available. Run with --headless, or under xvfb-run.");
+            throw new BackendException(NoDisplay);
         FitToMonitor();
         RL.SetWindowMinSize(640, 360);
         // Escape belongs to the game's menus, not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         Log.Info($"[Render] Window {Screen.Width}x{Screen.Height} at {Screen.RefreshRate:0.##} Hz.");
 
-        RL.InitAudioDevice();
-        AudioAvailable = RL.IsAudioDeviceReady();
+        if (AudioOutputProbe.MayHaveOutput())
+        {
+            RL.InitAudioDevice();
+            AudioAvailable = RL.IsAudioDeviceReady();
+        }
         if (!AudioAvailable) Log.Info("[Audio] No audio output device; running silent.");
         AudioDevice = new RaylibAudioDevice(AudioAvailable);
     }

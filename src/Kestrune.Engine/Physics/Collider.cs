@@ -1,6 +1,7 @@
-using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
+using System.Numerics;
 
 namespace Kestrune.Engine.Physics;
 

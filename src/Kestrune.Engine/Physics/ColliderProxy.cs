@@ -1,7 +1,8 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
+using System.Numerics;
 
 namespace Kestrune.Engine.Physics;
 

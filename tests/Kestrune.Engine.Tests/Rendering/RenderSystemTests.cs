@@ -66,10 +66,12 @@ public class RenderSystemTests
     {
         public int Order => order;
 
+        public bool Fails { get; set; } = fails;
+
         public void Draw(IScreenPainter painter)
         {
             drawn.Add(order);
-            if (fails) throw new InvalidOperationException("broken layer");
+            if (Fails) throw new InvalidOperationException("broken layer");
             painter.FillRect(new Rect(order, 0, 1, 1), Color.White);
         }
     }
@@ -97,6 +99,24 @@ public class RenderSystemTests
         drawn.Clear();
         test.Rendering.DrawScreen(painter);
         Assert.Equal([-1, 5, 5], drawn);
+    }
+
+    [Fact]
+    public void A_layer_failing_frame_after_frame_is_logged_once_and_again_only_after_it_recovered()
+    {
+        using var test = new RenderTestWorld();
+        var layer = new Layer(0, new List<int>(), fails: true);
+        test.Rendering.AddScreenLayer(layer);
+        var painter = new RecordingScreenPainter();
+        using var log = LogCapture.Begin();
+
+        for (int i = 0; i < 3; i++) test.Rendering.DrawScreen(painter);
+        layer.Fails = false;
+        test.Rendering.DrawScreen(painter);
+        layer.Fails = true;
+        test.Rendering.DrawScreen(painter);
+
+        Assert.Equal(2, log.Errors.Count());
     }
 
     [Fact]
