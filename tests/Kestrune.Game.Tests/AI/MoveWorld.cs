@@ -17,7 +17,7 @@ internal sealed class MoveWorld : IDisposable
         Test.InstallFramework();
         var level = new NavMeshBakeInput(new GroundRect(0f, 0f, 20f, 20f), 0.5f);
         level.Boxes.Add(new BoxFootprint(new Vector3(7f, 0f, 10f), new Vector3(7f, 1f, 0.5f), 0f));
-        Test.World.AddSystem(new NavigationSystem { NavMesh = NavMesh.Bake(level) });
+        Test.World.Navigation.NavMesh = NavMesh.Bake(level);
     }
 
     public TestWorld Test { get; } = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Core;
 using Kestrune.GameSession;
 using Kestrune.Weapons;
 using Kestrune.Weapons.Abstractions;
@@ -106,6 +107,27 @@ public class WeaponBaseTests
 
         swing.PerformAttack(world.Target(new Vector3(0f, 0f, 1f)));
         Assert.True(fighter.Animator.IsTriggerSet("Attack"));
+    }
+
+    [Theory]
+    [InlineData("Beep", 1)]
+    [InlineData("", 0)]
+    [InlineData("  ", 0)]
+    public void An_attack_plays_the_item_sound_at_its_owner_when_it_has_one(string key, int played)
+    {
+        using var world = new WeaponWorld();
+        using var log = LogCapture.Begin();
+        var fighter = world.Fighter();
+        fighter.Transform.Position = new Vector3(3f, 0f, 0f);
+        var swing = world.Swing(fighter, WeaponWorld.Item(sound: key));
+
+        swing.PerformAttack(world.Target(new Vector3(3f, 0f, 1f)));
+        world.Test.Runner.Step();
+
+        var emitters = world.Sounds.GetEmitters("Beep");
+        Assert.Equal(played, emitters.Count);
+        Assert.All(emitters, e => Assert.Equal(fighter.Transform.Position, e.Transform.Position));
+        Assert.Empty(log.Errors);
     }
 
     [Theory]

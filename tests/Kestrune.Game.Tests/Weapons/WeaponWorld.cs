@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
-using Kestrune.GameSession;
+using Kestrune.Audio;
+using Kestrune.Game.Tests.Audio;
 using Kestrune.Inventories.Items.Weapons;
 using Kestrune.LevelInteraction;
 using Kestrune.Weapons;
@@ -10,8 +11,9 @@ using Kestrune.Weapons.Abstractions;
 namespace Kestrune.Game.Tests.Weapons;
 
 /// <summary>
-/// A test world for fights: framework services, a weapon factory that knows <see cref="TestSwing"/>, a pause of the
-/// test's own, and characters with an animation controller that has the weapon parameters.
+/// A test world for fights: the level's sound set-up (with a pause of the test's own) and a sound service with "Beep",
+/// a weapon factory that knows <see cref="TestSwing"/>, and characters with an animation controller that has the
+/// weapon parameters.
 /// </summary>
 internal sealed class WeaponWorld : IDisposable
 {
@@ -21,28 +23,32 @@ internal sealed class WeaponWorld : IDisposable
           "layers": [ { "states": { "Idle": { "clip": "Idle" } } } ] }
         """;
 
-    private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
+    private readonly SoundFixture _sounds = new();
     private readonly AnimationSystem _animation;
 
     public WeaponWorld()
     {
-        Test.InstallFramework();
+        Sounds = _sounds.Service();
+        Test.Container.BindAsSingleton(Sounds);
         Factory.Register(() => new TestSwing());
         Test.Container.BindAsSingleton(Factory);
         var folder = Path.Combine(Test.DataDirectory, "animation");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "fighter.json"), ControllerJson);
         _animation = new AnimationSystem(folder);
-        Test.World.AddSystem(_animation);
+        Test.World.ReplaceSystem(_animation);
     }
 
-    public TestWorld Test { get; } = new();
+    public TestWorld Test => _sounds.Test;
+
+    public SoundService Sounds { get; }
 
     public WeaponFactory Factory { get; } = new();
 
-    public static GenericWeaponItem Item(float distance = 2f, float sector = 45f, int damage = 10, float cooldown = 1f) => new()
+    public static GenericWeaponItem Item(float distance = 2f, float sector = 45f, int damage = 10, float cooldown = 1f, string sound = "") => new()
     {
         Id = "club",
+        AttackSoundKey = sound,
         AttackDistance = distance,
         AttackSectorAngle = sector,
         AttackDamage = damage,
@@ -74,11 +80,7 @@ internal sealed class WeaponWorld : IDisposable
         return weapon;
     }
 
-    public void Dispose()
-    {
-        Test.Dispose();
-        _pause.Dispose();
-    }
+    public void Dispose() => _sounds.Dispose();
 }
 
 internal sealed class Fighter : Component, ILevelObject

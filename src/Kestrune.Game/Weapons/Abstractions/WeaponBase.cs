@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Audio;
 using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Animation;
@@ -30,6 +31,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     protected FullBodyRig? BodyIK;
 
     [Inject] protected StateService? StateService;
+    [Inject] protected SoundService? SoundService;
     [Inject] protected Ticker? Ticker;
 
     private Sequence? _cooldownSequence;
@@ -117,6 +119,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     {
         if (_cooldown || Owner == null || Item == null) return false;
         target.RegisterAttack();
+        if (!string.IsNullOrWhiteSpace(Item.AttackSoundKey)) SoundService?.Play(Item.AttackSoundKey, Owner.SceneObject.Transform);
         Animator?.SetTrigger(Attack);
         Cooldown = true;
         _cooldownSequence = Owner.SceneObject.World.Tweens.CreateSequence()
