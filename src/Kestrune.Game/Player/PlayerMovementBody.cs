@@ -20,14 +20,19 @@ public sealed class PlayerMovementBody : Component
     private RootMotionCallback? _carry;
     private float _fallSpeed = GroundedFallSpeed;
 
-    protected override void OnEnable()
-    {
-        if (animator != null) animator.RootMotionHandler = _carry ??= Carry;
-    }
+    // Hooked again at start: an object built in code gets its fields after its enable step.
+    protected override void OnEnable() => Hook();
+
+    protected override void Start() => Hook();
 
     protected override void OnDisable()
     {
         if (animator != null && animator.RootMotionHandler == _carry) animator.RootMotionHandler = null;
+    }
+
+    private void Hook()
+    {
+        if (animator != null) animator.RootMotionHandler = _carry ??= Carry;
     }
 
     private void Carry(Animator source, Vector3 deltaPosition, Quaternion deltaRotation)
