@@ -129,7 +129,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
         if (_targetLocked != null)
         {
-            if (!_targetLocked.Alive) _targetLocked = null;
+            if (!_targetLocked.Alive) DropDeadTarget();
         }
         else
         {
@@ -207,6 +207,13 @@ public class PlayerInteraction : BehaviourBase, ITickable
         TurnTo((_playerData!.Focused ?? target).SceneObject.Transform.Position);
         _interactionSequence = target.Interact();
         _interactionSequence.AppendCallback(ForgetTarget);
+    }
+
+    // The chase ends with the lock: a body left standing would be run into until the player moved by hand.
+    private void DropDeadTarget()
+    {
+        _targetLocked = null;
+        _ai?.Cancel();
     }
 
     private void ForgetTarget() => _interactionTarget = null;
