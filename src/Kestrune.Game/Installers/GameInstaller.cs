@@ -9,6 +9,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
 using Kestrune.Input;
+using Kestrune.Settings;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 
@@ -100,6 +101,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
             var type = asset?.GetType() ?? typeof(Asset);
             Container.BindAsSingleton(type, asset!);
             Log.Info($"{Tag} Installed {asset!.Name} as {type.FullName}");
+            // A content fault that would stall the player is reported here, naming the asset, not met later.
+            if (asset is IValidatedSettings validated) validated.Validate();
         }
     }
 
