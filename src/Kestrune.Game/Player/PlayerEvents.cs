@@ -1,6 +1,6 @@
 namespace Kestrune.Player;
 
-/// <summary>The keys of the player's state events.</summary>
+/// <summary>The state-event keys of the player.</summary>
 public static class PlayerEvents
 {
     public const string Interact = "Interact";
