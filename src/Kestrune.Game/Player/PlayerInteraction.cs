@@ -13,6 +13,9 @@ using Kestrune.Engine.Tweening;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Input;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
@@ -244,6 +247,19 @@ public class PlayerInteraction : BehaviourBase, ITickable
         weapon.DamageModifier = 0f;
         if (!weapon.PerformAttack(target)) return;
         CancelStealth();
+        WearWeapon(weapon);
+    }
+
+    // Only a weapon that wears makes attack noise; a broken one gives its slot to the first weapon in the pockets.
+    private void WearWeapon(IWeapon weapon)
+    {
+        var equip = _playerComp?.PlayerInventory?.Equip;
+        if (equip == null || !equip.TryGetEquipped<IDestructibleItem>(EquipSlot.Weapon, out var item) || item == null) return;
+        _playerData!.NoiseLevel += weapon.NoiseLevel;
+        item.Destruction();
+        if (item.Strength > 0f) return;
+        var spare = equip.GetEquipped<IWeaponItem>(EquipSlot.Pocket) ?? equip.GetEquipped<IWeaponItem>(EquipSlot.Pocket1);
+        if (spare != null && equip.GetPosition(EquipSlot.Weapon) is { } weaponPosition) equip.TakeSwap(spare, weaponPosition, refresh: true);
     }
 
     private bool IsAttackable(IDamageReceiver receiver) => receiver.Alive && _aimWeapon != null && _aimWeapon.CanAttack(receiver);
