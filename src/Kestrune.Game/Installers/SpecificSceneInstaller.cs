@@ -1,6 +1,8 @@
 using Kestrune.Audio;
 using Kestrune.DependencyManager;
 using Kestrune.LevelZone;
+using Kestrune.Player;
+using Kestrune.UI.Screens;
 
 namespace Kestrune.Installers;
 
@@ -9,6 +11,8 @@ public sealed class SpecificSceneInstaller : SecondaryInstallerBehaviour
 {
     public LevelZoneHandler? zoneHandler;
 
+    public PlayerSpawn? playerSpawn;
+
     /// <summary>The level's sound events, from which its sound service is built.</summary>
     public List<AudioEventsCollection> audioEvents = new();
 
@@ -16,12 +20,16 @@ public sealed class SpecificSceneInstaller : SecondaryInstallerBehaviour
     protected override void InstallImpl()
     {
         Container.BindAsSingleton<LevelZoneHandler>(zoneHandler!);
+        Container.BindAsSingleton<PlayerSpawn>(playerSpawn!);
+        Container.BindAsSingleton<IPlayerSpawner>(playerSpawn!);
         Container.BindAsSingleton(new SoundService(audioEvents));
     }
 
     protected override void OnDestroy()
     {
         Container.RemoveBindings<LevelZoneHandler>();
+        Container.RemoveBindings<PlayerSpawn>();
+        Container.RemoveBindings<IPlayerSpawner>();
         Container.RemoveBindings<SoundService>();
     }
 }

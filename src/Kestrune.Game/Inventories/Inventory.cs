@@ -161,7 +161,7 @@ public class Inventory : GeneralClassBase
             return;
         }
         if (!_subscriptions.TryAdd(subscriber, callback)) return;
-        UnsubscribeService?.AddUnsubscription(() => RemoveAllSubscriptions(subscriber), subscriber);
+        UnsubscribeService?.AddUnsubscription(this, subscriber);
     }
 
     public virtual void RemoveAllSubscriptions(object subscriber) => _subscriptions.Remove(subscriber);

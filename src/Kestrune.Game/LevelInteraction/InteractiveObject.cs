@@ -295,6 +295,7 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         ResidualSoundTween?.Kill();
         ResidualSoundTween = null;
         if (EnableDebug) Log.Warning($"{Tag} OnHided");
+        if (CompleteBehaviour != InteractionCompleteBehaviour.JustStateByProgress) SaveNow();
         switch (CompleteBehaviour)
         {
             case InteractionCompleteBehaviour.Hide:
@@ -408,6 +409,17 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         Collider ??= SceneObject.GetComponent<Collider>();
         if (AllEntityColliders.Count == 0) AllEntityColliders = SceneObject.GetComponentsInChildren<Collider>(includeInactive: true);
         Persistent ??= SceneObject.GetComponent<PersistentObject>();
+    }
+
+    // A hidden or destroyed object misses the saves made on focus loss and quit, so it writes its record before it
+    // goes; otherwise a used-up object would come back full on the next launch.
+    private void SaveNow()
+    {
+        if (Persistent == null || SaveGameHelper == null) return;
+        foreach (var record in Persistent.PersistentComponents)
+        {
+            if (ReferenceEquals(record.Component, this)) SaveGameHelper.SaveData(record);
+        }
     }
 
     private void AppendActions(Sequence sequence)

@@ -78,7 +78,7 @@ public class TriggerAccessor : BehaviourBase, ITriggerListener
         Inject();
         bool known = _onEnterCallbacks.Contains(subscriber) || _onExitCallbacks.Contains(subscriber);
         map.Add(subscriber, callback);
-        if (!known) UnsubscribeService?.AddUnsubscription(() => RemoveAllCallbacks(subscriber), subscriber);
+        if (!known) UnsubscribeService?.AddUnsubscription(this, subscriber);
     }
 
     private static object SubscriberOf(Action<Collider> callback) =>

@@ -1,8 +1,342 @@
+using System.Numerics;
+using Kestrune.AI;
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Input;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Physics;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Tweening;
+using Kestrune.GameSession;
+using Kestrune.GameStates;
+using Kestrune.Input;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Inventories.Items.Weapons.Abstractions;
+using Kestrune.LevelInteraction;
+using Kestrune.TickDispatcher;
+using Kestrune.Utils;
+using Kestrune.Weapons;
+using Kestrune.Weapons.Abstractions;
 
 namespace Kestrune.Player;
 
-/// <summary>The player's controller for everything the player does to the world.</summary>
-public class PlayerInteraction : Component
+/// <summary>
+/// The player's controller for everything the player does to the world: focuses the closest usable object in
+/// reach and aims at the closest enemy; on Interact walks over the navigation mesh to the focused object, turns to
+/// it and runs its interaction; while Attack is held locks onto the aimed enemy, chases it and strikes whenever the
+/// weapon is ready. Moving by hand, being hit, crouching and a pause cancel what runs. Also owns the crouch posture.
+/// </summary>
+public class PlayerInteraction : BehaviourBase, ITickable
 {
+    private const string Tag = "[Player Interaction]";
+    private const float ZeroInput = 1e-10f;
+    private const float StillReport = 1e-5f;
+    private const double TurnSeconds = 0.3;
+    private const string FresnelProperty = "_TurnOffOnFresnel";
+
+    public static readonly int Crouch = Animator.StringToHash("Crouch");
+
+    public TriggerAccessor? sightCollider;
+    public TriggerAccessor? aggrCollider;
+
+    /// <summary>Compared with the squared distance to the target's collider: 0.75 stops within about 0.87 units.</summary>
+    public float interactionDistance = 0.75f;
+
+    [SerializeField] private List<Renderer> _stealthRenderers = new();
+
+    [Inject] private StateService? _state;
+    [Inject] private Ticker? _ticker;
+    [Inject] private InputActions? _input;
+    [Inject] private ModelService? _modelService;
+
+    private readonly HashSet<Collider> _objectsInSight = new();
+    private readonly HashSet<Collider> _enemiesInSight = new();
+    private readonly MaterialPropertyBlock _block = new();
+    private PlayerDynamicDataModel? _playerData;
+    private PlayerComponentsModel? _playerComp;
+    private PlayerStateModel? _playerState;
+    private CharacterController? _controller;
+    private IAiMove? _ai;
+    private Sequence? _interactionSequence;
+    private IInteractable? _interactionTarget;
+    private IDamageReceiver? _targetLocked;
+    private IWeapon? _aimWeapon;
+    private bool _attackPressed;
+    private float _characterHeightInit;
+    private Vector3 _characterHeightCenterInit;
+
+    private Action<Vector2>? _sendMoveInput;
+    private Predicate<IInteractable>? _isActiveObject;
+    private Predicate<IDamageReceiver>? _isAttackable;
+    private Action<InputActionContext>? _onInteract;
+    private Action<InputActionContext>? _onAttackStarted;
+    private Action<InputActionContext>? _onAttackCancelled;
+    private Action<InputActionContext>? _onCrouch;
+    private Action<bool>? _onPauseChanged;
+
+    /// <summary>True while an interaction sequence plays.</summary>
+    public bool InteractionInProgress => _interactionSequence is { IsActive: true, IsPlaying: true };
+
+    protected override void Start()
+    {
+        if (_modelService == null) return;
+        _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _controller = GetComponent<CharacterController>();
+        if (_controller != null)
+        {
+            _characterHeightInit = _controller.Height;
+            _characterHeightCenterInit = _controller.Center;
+        }
+
+        _ticker?.Register(this, 0f);
+        _ai = new AiNavmeshMove(Transform);
+        _sendMoveInput = SendMoveInput;
+        _isActiveObject = static interactable => interactable.Active;
+        _isAttackable = IsAttackable;
+
+        if (sightCollider != null)
+        {
+            sightCollider.AddOnEnterCallback(OnSightEnter, this);
+            sightCollider.AddOnExitCallback(OnSightExit, this);
+        }
+        if (aggrCollider != null)
+        {
+            aggrCollider.AddOnEnterCallback(OnAggrEnter, this);
+            aggrCollider.AddOnExitCallback(OnAggrExit, this);
+        }
+
+        Bindings.CreateBinding(_playerData.UserMoveInputAccessor, OnUserMoveInput, invokeImmediate: true);
+        SubscribeInput();
+        _onPauseChanged = OnPauseChanged;
+        PauseState.PauseChanged += _onPauseChanged;
+
+        if (_state != null)
+        {
+            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelInteraction, this);
+            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelStealth, this);
+            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.Interact), static () => Log.Info("Interaction started"), this);
+        }
+    }
+
+    public virtual void Tick(float deltaTime)
+    {
+        if (_playerData == null || _playerState == null || _ai == null) return;
+        var position = Transform.Position;
+        var weapon = _playerComp?.PlayerWeapon?.Active;
+
+        if (_targetLocked != null)
+        {
+            if (!_targetLocked.Alive) DropDeadTarget();
+        }
+        else
+        {
+            _aimWeapon = weapon;
+            _playerData.Aimed = _enemiesInSight.SelectClosest(position, _isAttackable);
+        }
+
+        if (!InteractionInProgress && _interactionTarget == null)
+        {
+            var closest = _objectsInSight.SelectClosest(position, _isActiveObject);
+            if (!ReferenceEquals(closest, _playerData.Focused)) _playerData.Focused = closest;
+        }
+
+        if (_interactionTarget != null && !InteractionInProgress) Approach(position);
+
+        if (_attackPressed && weapon is { CoolDown: false }) StartAttack();
+        if (!_attackPressed) weapon?.PrepareAttack(null);
+        if (_ai.IsMoving && _targetLocked != null && weapon != null) Strike(weapon, _targetLocked);
+    }
+
+    /// <summary>Kills the running interaction (the object ends it as failed) and forgets the target, stopping a walk toward it.</summary>
+    public void CancelInteraction()
+    {
+        if (InteractionInProgress) _interactionSequence!.Kill();
+        // A walk toward the object has no purpose once the target is gone; a chase is left to the attack.
+        if (_interactionTarget != null && _targetLocked == null) _ai?.Cancel();
+        _interactionTarget = null;
+    }
+
+    /// <summary>Crouches or stands: the capsule halves or returns to its authored size, the animation and the stealth look follow.</summary>
+    public void SetStealth(bool stealth)
+    {
+        var center = _controller?.Center ?? Vector3.Zero;
+        if (_playerState != null) _playerState.Stealth = stealth;
+        if (_controller != null)
+        {
+            _controller.Height = stealth ? _characterHeightInit * 0.5f : _characterHeightInit;
+            _controller.Center = stealth ? new Vector3(center.X, center.Y * 0.5f, center.Z) : _characterHeightCenterInit;
+        }
+        (_playerComp?.Animator as Animator)?.SetBool(Crouch, stealth);
+        foreach (var renderer in _stealthRenderers)
+        {
+            if (Component.IsNullOrDestroyed(renderer)) continue;
+            renderer.GetPropertyBlock(_block);
+            _block.SetFloat(FresnelProperty, stealth ? 1f : 0f);
+            renderer.SetPropertyBlock(_block);
+        }
+    }
+
+    public void CancelStealth()
+    {
+        if (_playerState is { Stealth: true }) SetStealth(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _ai?.Dispose();
+        _ticker?.UnRegister(this);
+        if (_onPauseChanged != null) PauseState.PauseChanged -= _onPauseChanged;
+        UnsubscribeInput();
+    }
+
+    private void Approach(Vector3 position)
+    {
+        var target = _interactionTarget!;
+        // An object without its collider is approached at its origin.
+        var closest = target.Collider?.ClosestPoint(position) ?? target.SceneObject.Transform.Position;
+        if (Vector3.DistanceSquared(position, closest) > interactionDistance)
+        {
+            _ai!.MoveTo(closest, _sendMoveInput!);
+            return;
+        }
+        _ai!.Cancel();
+        TurnTo((_playerData!.Focused ?? target).SceneObject.Transform.Position);
+        _interactionSequence = target.Interact();
+        _interactionSequence.AppendCallback(ForgetTarget);
+    }
+
+    // The chase ends with the lock: a body left standing would be run into until the player moved by hand.
+    private void DropDeadTarget()
+    {
+        _targetLocked = null;
+        _ai?.Cancel();
+    }
+
+    private void ForgetTarget() => _interactionTarget = null;
+
+    private void TurnTo(Vector3 point)
+    {
+        var transform = Transform;
+        var up = transform.Up;
+        var toPoint = point - transform.Position;
+        var planar = toPoint - Vector3.Dot(toPoint, up) * up;
+        if (planar.LengthSquared() < 1e-8f) return;
+        var facing = MathEx.LookRotation(planar, up);
+        World.Tweens.To(() => transform.Rotation, r => transform.Rotation = r, facing, TurnSeconds).SetLink(SceneObject);
+    }
+
+    private void StartAttack()
+    {
+        CancelInteraction();
+        _ai!.Cancel();
+        if (_targetLocked == null) _targetLocked = _playerData!.Aimed;
+        if (_targetLocked != null) _ai.Chase(_targetLocked.SceneObject.Transform, _sendMoveInput!);
+    }
+
+    private void Strike(IWeapon weapon, IDamageReceiver target)
+    {
+        if (!weapon.PrepareAttack(target)) return;
+        _ai!.Cancel();
+        weapon.DamageModifier = 0f;
+        if (!weapon.PerformAttack(target)) return;
+        CancelStealth();
+        WearWeapon(weapon);
+    }
+
+    // Only a weapon that wears makes attack noise; a broken one gives its slot to the first weapon in the pockets.
+    private void WearWeapon(IWeapon weapon)
+    {
+        var equip = _playerComp?.PlayerInventory?.Equip;
+        if (equip == null || !equip.TryGetEquipped<IDestructibleItem>(EquipSlot.Weapon, out var item) || item == null) return;
+        _playerData!.NoiseLevel += weapon.NoiseLevel;
+        item.Destruction();
+        if (item.Strength > 0f) return;
+        var spare = equip.GetEquipped<IWeaponItem>(EquipSlot.Pocket) ?? equip.GetEquipped<IWeaponItem>(EquipSlot.Pocket1);
+        if (spare != null && equip.GetPosition(EquipSlot.Weapon) is { } weaponPosition) equip.TakeSwap(spare, weaponPosition, refresh: true);
+    }
+
+    private bool IsAttackable(IDamageReceiver receiver) => receiver.Alive && _aimWeapon != null && _aimWeapon.CanAttack(receiver);
+
+    private void SendMoveInput(Vector2 input)
+    {
+        if (_playerData == null) return;
+        _playerData.AiMoveInput = input.LengthSquared() < ZeroInput || input.Length() <= StillReport ? Vector2.Zero : Vector2.Normalize(input);
+    }
+
+    private void OnUserMoveInput(Vector2 input)
+    {
+        if (input.LengthSquared() < ZeroInput) return;
+        _ai?.Cancel();
+        _targetLocked = null;
+        CancelInteraction();
+    }
+
+    private void OnSightEnter(Collider other) => _objectsInSight.Add(other);
+
+    private void OnSightExit(Collider other) => _objectsInSight.Remove(other);
+
+    private void OnAggrEnter(Collider other)
+    {
+        if (other.SceneObject != SceneObject) _enemiesInSight.Add(other);
+    }
+
+    private void OnAggrExit(Collider other) => _enemiesInSight.Remove(other);
+
+    private void OnInteract(InputActionContext context)
+    {
+        var focused = _playerData?.Focused;
+        if (!InteractionInProgress && focused?.SceneObject != null)
+        {
+            var interactable = focused.SceneObject.GetComponent<IInteractable>();
+            if (interactable == null)
+            {
+                Log.Error($"{Tag} Interactable is not IInteractable! ({focused.SceneObject.Path})");
+                return;
+            }
+            _interactionTarget = interactable;
+        }
+        _state?.EmitEvent(PlayerEvents.Interact);
+    }
+
+    private void OnCrouch(InputActionContext context)
+    {
+        CancelInteraction();
+        SetStealth(!(_playerState?.Stealth ?? false));
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) CancelInteraction();
+    }
+
+    private void SubscribeInput()
+    {
+        if (_input == null) return;
+        var player = _input.Player;
+        _onInteract = OnInteract;
+        _onAttackStarted = _ => _attackPressed = true;
+        _onAttackCancelled = _ => _attackPressed = false;
+        _onCrouch = OnCrouch;
+        player.Interact.Started += _onInteract;
+        player.Attack.Started += _onAttackStarted;
+        player.Attack.Cancelled += _onAttackCancelled;
+        player.Crouch.Started += _onCrouch;
+    }
+
+    private void UnsubscribeInput()
+    {
+        if (_input == null || _onInteract == null) return;
+        var player = _input.Player;
+        player.Interact.Started -= _onInteract;
+        player.Attack.Started -= _onAttackStarted;
+        player.Attack.Cancelled -= _onAttackCancelled;
+        player.Crouch.Started -= _onCrouch;
+    }
 }

@@ -1,8 +1,153 @@
+using Kestrune.BaseClasses;
+using Kestrune.Craft.Abstractions;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.GameSession;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Settings;
 
 namespace Kestrune.Player;
 
-/// <summary>The player's pockets, backpack and equipment with the pocket crafting station.</summary>
-public class PlayerInventory : Component
+/// <summary>
+/// The player's pockets, backpack and equipment with the pocket crafting station: the take and has-item operations
+/// through which world objects, screens and quests give the player items. Money never takes a position; it is
+/// credited to the wallet stat. Its record survives a session reset.
+/// </summary>
+public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
 {
+    private const string Tag = "[Player Inventory]";
+
+    /// <summary>The player's equipment slots; there is no backpack slot, so the backpack stays locked.</summary>
+    public static readonly EquipSlot[] EquipSlots = [EquipSlot.Pocket, EquipSlot.Pocket1, EquipSlot.Weapon];
+
+    [Inject] private ModelService? _modelService = null;
+    [Inject] private PlayerSetupSettings? _playerStartup = null;
+    [Inject] private SaveGameHelper? _saveGameHelper = null;
+
+    private PlayerStateModel? _playerState;
+    private PlayerComponentsModel? _playerComp;
+    private bool _initialized;
+
+    public ICraftSystem? PocketsCraft { get; private set; }
+
+    [SaveGameData] public Inventory? Pockets { get; private set; }
+
+    [SaveGameData] public Inventory? Backpack { get; private set; }
+
+    [SaveGameData] public EquipInventory? Equip { get; private set; }
+
+    /// <summary>
+    /// Builds the inventories from the start-up settings, refills them from the stored record when there is one and
+    /// sets up the pocket crafting station on the pockets and the backpack. Later calls do nothing.
+    /// </summary>
+    public void Initialize()
+    {
+        if (_initialized) return;
+        Inject();
+        if (_modelService == null || _playerStartup == null)
+        {
+            Log.Error($"{Tag} The model service or the player settings are not installed; the player has no inventories.");
+            return;
+        }
+        _initialized = true;
+        PocketsCraft = SceneObject.GetComponent<ICraftSystem>();
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
+
+        var owner = _playerComp.PlayerObject;
+        Backpack = Inventory.Create(owner, _playerStartup.BackpackCapacity);
+        Pockets = Inventory.Create(owner, Resolve(_playerStartup.PocketItems), _playerStartup.PocketsCapacity);
+        Equip = EquipInventory.Create(owner, Resolve(_playerStartup.EquipItems), EquipSlots);
+
+        Pockets.AddToBlackList(_playerStartup.PocketsBlacklist);
+        Backpack.AddToBlackList(_playerStartup.BackpackBlacklist);
+        Equip.AddToBlackList(_playerStartup.EquipBlacklist);
+
+        Equip.AddSubscription(OnEquipChanged);
+        OnEquipChanged();
+
+        _saveGameHelper?.LinkData(this);
+
+        if (PocketsCraft == null) Log.Error($"{Tag} \"{Name}\" has no crafting station on its object; the player cannot craft.");
+        else PocketsCraft.Setup([Pockets, Backpack], [Pockets, Backpack], -1, -1);
+    }
+
+    /// <summary>
+    /// Money goes to the wallet; anything else fills matching stacks in the pockets, then the backpack, and what is
+    /// left takes the first free pocket position, then the first free backpack position.
+    /// </summary>
+    public bool TakeItem(IInventoryItem? item, bool trySwap, bool tryStack)
+    {
+        if (item is IWalletItem wallet) return _playerState?.Wallet0 is { } stat && wallet.Replenishment(stat);
+        if (Pockets == null || Backpack == null) return false;
+        if (tryStack && (Pockets.TakeStack(item, null, refresh: true) || Backpack.TakeStack(item, null, refresh: true))) return true;
+        return Pockets.TakeItem(item, null, trySwap, tryStack, refresh: true) || Backpack.TakeItem(item, null, trySwap, tryStack, refresh: true);
+    }
+
+    /// <summary>Takes each item of a snapshot of the list in order; what does not fit stays where it was.</summary>
+    public void TakeItems(IEnumerable<IInventoryItem>? items, bool trySwap, bool tryStack)
+    {
+        if (items == null) return;
+        foreach (var item in items.ToArray()) TakeItem(item, trySwap, tryStack);
+    }
+
+    /// <summary>Tries every item, also after a failure; true when any was taken.</summary>
+    public bool TakeAnyItems(IEnumerable<IInventoryItem>? items, bool trySwap, bool tryStack)
+    {
+        if (items == null) return false;
+        bool any = false;
+        foreach (var item in items.ToArray()) any |= TakeItem(item, trySwap, tryStack);
+        return any;
+    }
+
+    public bool CanTakeItem(IInventoryItem? item, bool trySwap, bool tryStack)
+    {
+        if (item is IWalletItem) return true;
+        if (Pockets == null || Backpack == null) return false;
+        if (tryStack && (Pockets.CanStack(item, (int?)null) || Backpack.CanStack(item, (int?)null))) return true;
+        return Pockets.CanTakeItem(item, null, trySwap, tryStack) || Backpack.CanTakeItem(item, null, trySwap, tryStack);
+    }
+
+    public bool CanTakeAnyItem(IEnumerable<IInventoryItem>? items, bool trySwap, bool tryStack)
+    {
+        if (items == null) return false;
+        foreach (var item in items)
+        {
+            if (CanTakeItem(item, trySwap, tryStack)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when one inventory alone holds the quantity; counts of different inventories are not added.</summary>
+    public bool HasItem(string? id, int quantity) =>
+        Pockets?.HasItem(id, quantity) == true || Backpack?.HasItem(id, quantity) == true || Equip?.HasItem(id, quantity) == true;
+
+    // Without an equipped backpack every backpack position is locked; an equipped one unlocks its capacity.
+    private void OnEquipChanged()
+    {
+        if (Equip == null || Backpack == null || Pockets == null || _playerStartup == null) return;
+        var backpack = Equip.GetEquipped<IBackpackItem>(EquipSlot.Backpack);
+        if (backpack == null)
+        {
+            Backpack.LockAllSlots(this, refresh: true);
+            return;
+        }
+        if (backpack.BackpackInventory == Backpack) return;
+        backpack.ResetInventory = Pockets;
+        backpack.BackpackInventory = Backpack;
+        Backpack.UnlockAllSlots(this, refresh: false);
+        Backpack.LockSlots(this, backpack.Capacity, _playerStartup.BackpackCapacity - backpack.Capacity, refresh: true);
+        InventoryUtils.PrepareShrinkCompact(Backpack, backpack.Capacity, refresh: true);
+    }
+
+    // A reference that resolves to nothing keeps its place as an empty position.
+    private static List<IInventoryItem?> Resolve(List<ItemInstanceBase> references)
+    {
+        var items = new List<IInventoryItem?>(references.Count);
+        foreach (var reference in references) items.Add(reference?.GetBaseItem());
+        return items;
+    }
 }

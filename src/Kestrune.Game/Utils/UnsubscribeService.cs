@@ -1,4 +1,6 @@
 using Kestrune.GameStates;
+using Kestrune.Inventories;
+using Kestrune.LevelInteraction;
 using Kestrune.TickDispatcher;
 
 namespace Kestrune.Utils;
@@ -14,6 +16,10 @@ public sealed class UnsubscribeService
     public void AddUnsubscription(Ticker ticker, ITickableBase obj) => AddUnsubscription(() => ticker.UnRegister(obj), obj);
 
     public void AddUnsubscription(StateService state, object obj) => AddUnsubscription(() => state.RemoveAllSubscriptions(obj), obj);
+
+    public void AddUnsubscription(Inventory inventory, object obj) => AddUnsubscription(() => inventory.RemoveAllSubscriptions(obj), obj);
+
+    public void AddUnsubscription(TriggerAccessor trigger, object obj) => AddUnsubscription(() => trigger.RemoveAllCallbacks(obj), obj);
 
     /// <summary>Appends <paramref name="action"/> behind the clean-ups already recorded for <paramref name="obj"/>.</summary>
     public void AddUnsubscription(Action action, object obj)

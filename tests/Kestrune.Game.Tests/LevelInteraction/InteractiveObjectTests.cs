@@ -250,4 +250,37 @@ public class InteractiveObjectTests
         Assert.Empty(node.Phases);
         Assert.Null(node.ActiveSequence);
     }
+
+    [Fact]
+    public void A_timer_at_a_custom_rate_reports_once_per_tick_period_and_at_the_end()
+    {
+        using var world = new InteractionWorld();
+        var node = world.Node(InteractionStartBehaviour.Timer);
+        node.TimerSeconds = 1f;
+        node.TimerTickBehaviour = InteractionTimerTickBehaviour.Custom;
+        node.TimerTickRate = 0.3f;
+
+        node.Interact();
+        world.Test.Runner.RunFor(1.2);
+
+        var reports = node.Phases.Where(p => p.StartsWith("progress")).ToList();
+        Assert.Equal(5, reports.Count);
+        Assert.Equal(["progress 0", "progress 1"], [reports[0], reports[^1]]);
+    }
+
+    [Fact]
+    public void A_newer_delayed_call_on_a_channel_cancels_the_one_still_pending()
+    {
+        using var world = new InteractionWorld();
+        var node = world.Node(InteractionStartBehaviour.Actions);
+        node.ActionTime = 1f;
+        node.AnimatorKeys.StartedDelay = 0.5f;
+        node.AnimatorKeys.ProgressDelay = 0.2f;
+
+        node.Interact();
+        world.Test.Runner.RunFor(0.6);
+
+        Assert.Equal(["Mine"], world.RaisedFlags);
+    }
 }
+

@@ -2,23 +2,27 @@ using Kestrune.Audio;
 using Kestrune.Game.Tests.Audio;
 using Kestrune.Installers;
 using Kestrune.LevelZone;
+using Kestrune.Player;
+using Kestrune.UI.Screens;
 
 namespace Kestrune.Game.Tests.LevelZone;
 
 public class SpecificSceneInstallerTests
 {
     [Fact]
-    public void The_zone_handler_and_a_sound_service_of_the_level_events_are_bound_for_the_level_and_unbound_with_the_installer()
+    public void The_zone_handler_the_spawn_and_a_sound_service_of_the_level_events_are_bound_for_the_level_and_unbound_with_the_installer()
     {
         using var sounds = new SoundFixture();
         var test = sounds.Test;
         var handler = test.World.CreateObject("Zones").AddComponent<LevelZoneHandler>();
         var installer = test.World.CreateObject("Installer").AddComponent<SpecificSceneInstaller>();
         installer.zoneHandler = handler;
+        installer.playerSpawn = test.World.CreateObject("Spawn").AddComponent<PlayerSpawn>();
         installer.audioEvents.Add(SoundFixture.Collection(SoundFixture.Beep));
 
         installer.Install();
         Assert.Same(handler, test.Resolve<LevelZoneHandler>());
+        Assert.Same(installer.playerSpawn, test.Resolve<IPlayerSpawner>());
         var service = test.Resolve<SoundService>()!;
         Assert.Equal(1u, service.Play("Beep", sounds.Emitter()));
 

@@ -78,4 +78,20 @@ public class WeaponHolderTests
         Assert.Same(world.Factory, holder.Factory);
         Assert.IsType<DummyWeapon>(holder.Active);
     }
+
+    [Fact]
+    public void The_drone_holder_arms_its_own_dummy_at_its_start_and_falls_back_to_it_when_disarmed()
+    {
+        using var world = new WeaponWorld();
+        var holder = world.Test.World.CreateObject("Drone").AddComponent<DroneWeaponHolder>();
+        world.Test.Runner.Step();
+
+        var dummy = Assert.IsType<DummyWeapon>(holder.Active);
+        var gun = new Recorder("gun", new List<string>());
+        holder.Arm(gun);
+        Assert.Same(gun, holder.Active);
+        holder.Disarm();
+
+        Assert.Same(dummy, holder.Active);
+    }
 }

@@ -1,0 +1,9 @@
+namespace Kestrune.Engine.UI;
+
+public enum ButtonVisualState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,5 @@
+using Kestrune.Engine.Rendering;
+
+namespace Kestrune.Engine.UI;
+
+public readonly record struct GradientKey(float Time, Color Color);

@@ -1,0 +1,7 @@
+namespace Kestrune.Engine.UI.Layout;
+
+/// <summary>Children in a column, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => true;
+}

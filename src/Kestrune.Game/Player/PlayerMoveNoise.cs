@@ -1,0 +1,45 @@
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.TickDispatcher;
+
+namespace Kestrune.Player;
+
+/// <summary>Adds the noise of the player's steps to <see cref="PlayerDynamicDataModel.NoiseLevel"/> once per tick; crouching is quieter.</summary>
+public class PlayerMoveNoise : BehaviourBase, ITickable
+{
+    private const float ZeroInput = 1e-10f;
+
+    public float stepsNoise = 4f;
+    public float stealthNoise = 1.5f;
+
+    [Inject] private Ticker? _ticker;
+    [Inject] private ModelService? _modelService;
+
+    private PlayerDynamicDataModel? _playerData;
+    private PlayerStateModel? _playerStats;
+
+    protected override void Start()
+    {
+        _ticker?.Register(this, 0f);
+        if (_modelService == null) return;
+        _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        _playerStats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+    }
+
+    // Added per tick, not scaled by time: perception reads and clears the level every tick.
+    public virtual void Tick(float deltaTime)
+    {
+        if (_playerStats is not { Ready: true } || _playerData == null) return;
+        var input = _playerData.UserMoveInput;
+        if (input.LengthSquared() < ZeroInput) input = _playerData.AiMoveInput;
+        float noise = _playerStats.Stealth ? stealthNoise : stepsNoise;
+        _playerData.NoiseLevel += MathF.Min(input.Length(), 1f) * noise;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _ticker?.UnRegister(this);
+    }
+}

@@ -1,0 +1,99 @@
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.UI.InteractiveElements.Presenters;
+
+namespace Kestrune.UI.Dialogues;
+
+/// <summary>Pages of a dialogue with next, back and close; a dialogue without pages closes at once.</summary>
+public sealed class DialogueScreen : PresenterBase
+{
+    public SceneObject? imageContainer;
+
+    public Image? image;
+
+    public Label? title;
+
+    public Label? message;
+
+    public Button? close;
+
+    public Button? next;
+
+    public Button? back;
+
+    private Dialogue[]? _dialogues;
+
+    private int _current = -1;
+
+    private Action? _onClose;
+
+    private Action? _onNext;
+
+    private Action? _onBack;
+
+    public int CurrentPage => _current;
+
+    public override void OnShowStart()
+    {
+        _onClose ??= Close;
+        _onNext ??= Next;
+        _onBack ??= Back;
+        close?.OnClick.AddListener(_onClose);
+        next?.OnClick.AddListener(_onNext);
+        back?.OnClick.AddListener(_onBack);
+    }
+
+    public override void OnHideStart()
+    {
+        if (_onClose != null) close?.OnClick.RemoveListener(_onClose);
+        if (_onNext != null) next?.OnClick.RemoveListener(_onNext);
+        if (_onBack != null) back?.OnClick.RemoveListener(_onBack);
+        _dialogues = null;
+        _current = -1;
+    }
+
+    public void SetDialogue(Dialogue[]? pages)
+    {
+        _dialogues = pages;
+        _current = -1;
+        if (pages == null || pages.Length == 0)
+        {
+            // Nothing to read: leave rather than show an empty panel the player must close.
+            Log.Warning($"[Dialogue] {Name} was opened without pages; closing.");
+            Close();
+            return;
+        }
+        Next();
+    }
+
+    private void Next() => Draw(_current + 1);
+
+    private void Back() => Draw(_current - 1);
+
+    private void Close() => ViewService?.Back();
+
+    private void Draw(int page)
+    {
+        if (_dialogues == null || page < 0 || page >= _dialogues.Length) return;
+        _current = page;
+        var dialogue = _dialogues[page];
+        bool hasImage = dialogue.Image != null;
+        imageContainer?.SetActive(hasImage);
+        if (image != null)
+        {
+            image.SceneObject.SetActive(hasImage);
+            image.Sprite = dialogue.Image;
+        }
+        SetText(message, dialogue.Message);
+        SetText(title, dialogue.Title);
+        next?.SceneObject.SetActive(page + 1 < _dialogues.Length);
+        back?.SceneObject.SetActive(page - 1 >= 0);
+    }
+
+    private static void SetText(Label? label, string? text)
+    {
+        if (label == null) return;
+        label.SceneObject.SetActive(!string.IsNullOrEmpty(text));
+        label.Text = text ?? "";
+    }
+}

@@ -1,0 +1,4 @@
+namespace Kestrune.UI.InteractiveElements.Presenters;
+
+/// <summary>The loading popup.</summary>
+public class PresenterLoadingBase : PresenterBase, IPopUp;

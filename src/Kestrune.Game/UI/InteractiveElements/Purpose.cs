@@ -1,0 +1,7 @@
+namespace Kestrune.UI.InteractiveElements;
+
+public enum Purpose
+{
+    Show = 0,
+    Hide = 1,
+}

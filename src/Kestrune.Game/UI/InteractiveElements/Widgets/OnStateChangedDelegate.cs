@@ -1,0 +1,3 @@
+namespace Kestrune.UI.InteractiveElements.Widgets;
+
+public delegate void OnStateChangedDelegate(string newStateName);

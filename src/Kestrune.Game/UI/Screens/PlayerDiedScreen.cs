@@ -1,0 +1,127 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.UI.InteractiveElements.Presenters;
+
+namespace Kestrune.UI.Screens;
+
+/// <summary>
+/// The death screen: the cause, one new tip per opening (cycling through all of them across deaths in a level),
+/// respawn (once per opening) and restart behind a confirmation.
+/// </summary>
+public sealed class PlayerDiedScreen : PresenterBase
+{
+    /// <summary>The death cause written by starvation and thirst is the id of the stat that ran out; an enemy writes its class.</summary>
+    public const string EnemyReason = "EnemyControllerBase";
+
+    public List<DeathTip> Tips = new();
+
+    public Image? art;
+
+    public Label? diedInfoText;
+
+    public Label? dieTipsText;
+
+    public Button? restartButton;
+
+    public Button? respawnButton;
+
+    [Inject] private ModelService? _modelService;
+
+    private PlayerStateModel? _playerState;
+
+    private SessionManagerDataModel? _sessionModel;
+
+    private readonly List<string> tipsShowed = new();
+
+    private Action? _onRespawn;
+
+    private Action? _onRestart;
+
+    public override void OnPresenterInitialized()
+    {
+        Inject();
+        SceneObject.SetActive(false);
+        _playerState = _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
+        _sessionModel = _modelService?.GetOrCreateSingletonModel<SessionManagerDataModel>();
+    }
+
+    public override void OnShowStart()
+    {
+        SceneObject.SetActive(true);
+        UpdateDieInfo();
+        ShowNextTip();
+    }
+
+    public override void OnShowComplete()
+    {
+        _onRespawn ??= Respawn;
+        _onRestart ??= Restart;
+        respawnButton?.OnClick.AddListener(_onRespawn);
+        restartButton?.OnClick.AddListener(_onRestart);
+    }
+
+    public override void OnHideStart() => RemoveHandlers();
+
+    public override void OnHideComplete() => SceneObject.SetActive(false);
+
+    public void UpdateDieInfo()
+    {
+        if (diedInfoText == null) return;
+        var reason = _playerState?.DieReason;
+        diedInfoText.Text =
+            reason != null && reason == _playerState?.Satiety?.Id ? "You starved to death"
+            : reason != null && reason == _playerState?.Water?.Id ? "You died of thirst"
+            : reason == EnemyReason ? "You were killed by the Zombie"
+            : "You were killed by the " + reason;
+    }
+
+    private void ShowNextTip()
+    {
+        if (Tips.Count == 0)
+        {
+            dieTipsText?.SceneObject.SetActive(false);
+            return;
+        }
+        if (tipsShowed.Count >= Tips.Count) tipsShowed.Clear();
+        foreach (var tip in Tips)
+        {
+            if (tipsShowed.Contains(tip.text)) continue;
+            tipsShowed.Add(tip.text);
+            if (dieTipsText != null) dieTipsText.Text = tip.text;
+            if (art != null) art.Sprite = tip.picture;
+            return;
+        }
+    }
+
+    private void Respawn()
+    {
+        if (_onRespawn != null) respawnButton?.OnClick.RemoveListener(_onRespawn);
+        if (_playerState != null) _playerState.Respawning = true;
+    }
+
+    private void Restart()
+    {
+        var confirm = ViewService?.PopView<ConfirmScreen>();
+        confirm?.Setup(RestartTexts.Message, RestartTexts.Yes, RestartTexts.No, RestartTexts.Title, OnRestartAnswered);
+    }
+
+    private void OnRestartAnswered(bool yes)
+    {
+        if (!yes)
+        {
+            ViewService?.Back();
+            return;
+        }
+        if (_sessionModel != null) _sessionModel.FullReset = true;
+        var level = World.Scenes.ActiveScene;
+        if (level != null) World.Scenes.LoadScene(level.Name, LoadSceneMode.Single);
+    }
+
+    private void RemoveHandlers()
+    {
+        if (_onRespawn != null) respawnButton?.OnClick.RemoveListener(_onRespawn);
+        if (_onRestart != null) restartButton?.OnClick.RemoveListener(_onRestart);
+    }
+}

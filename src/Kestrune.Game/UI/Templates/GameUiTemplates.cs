@@ -1,0 +1,163 @@
+using System.Numerics;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.UI.Dialogues;
+using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Screens;
+
+namespace Kestrune.UI.Templates;
+
+/// <summary>
+/// The screens built in code, registered as templates by name so that scenes and pools can name them.
+/// <see cref="Root"/> is the level's UI: a screen canvas with the root presenter and every screen under it.
+/// </summary>
+public static class GameUiTemplates
+{
+    public const string Root = "UI/Root";
+    public const string Confirm = "UI/ConfirmScreen";
+    public const string PlayerDied = "UI/PlayerDiedScreen";
+    public const string LevelEnter = "UI/PlayerLevelEnterScreen";
+    public const string DialogueName = "UI/DialogueScreen";
+    public const string Error = "UI/ErrorScreen";
+    public const string Loading = "UI/LoadingScreen";
+
+    public static void Register(World world, UiTheme? theme = null, ScreenTexts? texts = null)
+    {
+        var ui = new UiBuilder(world, theme ?? UiTheme.Default, texts ?? ScreenTexts.Default);
+        world.Templates.RegisterBuilder(Root, _ => BuildRoot(ui).SceneObject);
+        world.Templates.RegisterBuilder(Confirm, _ => BuildConfirmScreen(ui, null).SceneObject);
+        world.Templates.RegisterBuilder(PlayerDied, _ => BuildPlayerDiedScreen(ui, null).SceneObject);
+        world.Templates.RegisterBuilder(LevelEnter, _ => BuildPlayerLevelEnterScreen(ui, null).SceneObject);
+        world.Templates.RegisterBuilder(DialogueName, _ => BuildDialogueScreen(ui, null).SceneObject);
+        world.Templates.RegisterBuilder(Error, _ => BuildErrorScreen(ui, null).SceneObject);
+        world.Templates.RegisterBuilder(Loading, _ => BuildLoadingScreen(ui, null).SceneObject);
+    }
+
+    public static RootPresenter BuildRoot(UiBuilder ui)
+    {
+        var root = ui.Node("UI", null);
+        var canvas = root.SceneObject.AddComponent<Canvas>();
+        var presenter = root.SceneObject.AddComponent<RootPresenter>();
+        presenter.childrenContainer = canvas;
+        presenter.childPresenters.Add(BuildPlayerLevelEnterScreen(ui, root.Transform));
+        presenter.childPresenters.Add(BuildPlayerDiedScreen(ui, root.Transform));
+        presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
+        presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
+        presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
+        presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
+        return presenter;
+    }
+
+    public static ConfirmScreen BuildConfirmScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("ConfirmScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<ConfirmScreen>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 340f));
+        presenter.titleText = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperCenter, t.Accent);
+        UiBuilder.TopRow(presenter.titleText.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
+        presenter.messageText = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
+        UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 120f, t.Margin, t.Margin);
+        (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(220f, 58f), primary: false);
+        presenter.cancelButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f));
+        (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(220f, 58f), primary: true);
+        presenter.confirmButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(125f, -t.Margin), new Vector2(220f, 58f));
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    public static PlayerDiedScreen BuildPlayerDiedScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("PlayerDiedScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<PlayerDiedScreen>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(820f, 500f));
+        var title = ui.Text("Title", panel.Transform, ui.Texts.DiedTitle, t.TitleSize, TextAnchor.UpperCenter, t.Accent);
+        UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
+        presenter.diedInfoText = ui.Text("Cause", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
+        UiBuilder.TopRow(presenter.diedInfoText.RectTransform, 92f, 36f, t.Margin, t.Margin);
+        var inset = ui.Panel("Tip", panel.Transform, Vector2.Zero, t.PanelInset, 14f);
+        UiBuilder.TopRow(inset, 150f, 220f, t.Margin, t.Margin);
+        presenter.art = ui.Panel("Art", inset.Transform, new Vector2(180f, 180f), t.Secondary, 12f).SceneObject.GetComponent<Image>();
+        presenter.art!.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(180f, 180f));
+        presenter.dieTipsText = ui.Text("TipText", inset.Transform, "", t.BodySize, TextAnchor.MiddleLeft, t.MutedText);
+        var tipRect = presenter.dieTipsText.RectTransform.Stretch();
+        tipRect.SizeDelta = new Vector2(-240f, -40f);
+        tipRect.AnchoredPosition = new Vector2(100f, 0f);
+        (presenter.restartButton, _) = ui.Button("Restart", panel.Transform, ui.Texts.Restart, new Vector2(240f, 60f), primary: false);
+        presenter.restartButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 60f));
+        (presenter.respawnButton, _) = ui.Button("Respawn", panel.Transform, ui.Texts.Respawn, new Vector2(240f, 60f), primary: true);
+        presenter.respawnButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 60f));
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    public static PlayerLevelEnterScreen BuildPlayerLevelEnterScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("PlayerLevelEnterScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<PlayerLevelEnterScreen>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 340f));
+        var title = ui.Text("Title", panel.Transform, ui.Texts.EnterTitle, t.TitleSize, TextAnchor.UpperCenter, t.Accent);
+        UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
+        var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
+        UiBuilder.TopRow(message.RectTransform, 100f, 120f, t.Margin, t.Margin);
+        (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(260f, 60f), primary: true);
+        presenter.enterButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f));
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    public static DialogueScreen BuildDialogueScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("DialogueScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<DialogueScreen>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(960f, 340f));
+        panel.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(960f, 340f));
+        var container = ui.Panel("ImageContainer", panel.Transform, new Vector2(220f, 220f), t.PanelInset, 14f);
+        container.Place(new Vector2(0f, 0f), new Vector2(t.Margin, t.Margin), new Vector2(220f, 220f));
+        presenter.imageContainer = container.SceneObject;
+        presenter.image = ui.Node("Image", container.Transform).Stretch().SceneObject.AddComponent<Image>();
+        presenter.image.RectTransform.SizeDelta = new Vector2(-24f, -24f);
+        presenter.title = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperLeft, t.Accent);
+        UiBuilder.TopRow(presenter.title.RectTransform, t.Margin, 48f, 280f, 180f);
+        presenter.message = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperLeft);
+        UiBuilder.TopRow(presenter.message.RectTransform, 96f, 140f, 280f, t.Margin);
+        (presenter.close, _) = ui.Button("Close", panel.Transform, ui.Texts.DialogueClose, new Vector2(140f, 48f), primary: false);
+        presenter.close.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-t.Margin, t.Margin - 4f), new Vector2(140f, 48f));
+        (presenter.back, _) = ui.Button("Back", panel.Transform, ui.Texts.DialogueBack, new Vector2(180f, 56f), primary: false);
+        presenter.back.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-t.Margin - 200f, -t.Margin + 4f), new Vector2(180f, 56f));
+        (presenter.next, _) = ui.Button("Next", panel.Transform, ui.Texts.DialogueNext, new Vector2(180f, 56f), primary: true);
+        presenter.next.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-t.Margin, -t.Margin + 4f), new Vector2(180f, 56f));
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    public static PresenterErrorBase BuildErrorScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("ErrorScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<PresenterErrorBase>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 320f));
+        presenter.errorTitle = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperCenter, t.Accent);
+        UiBuilder.TopRow(presenter.errorTitle.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
+        presenter.errorMsg = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
+        UiBuilder.TopRow(presenter.errorMsg.RectTransform, 100f, 110f, t.Margin, t.Margin);
+        (presenter.backButton, _) = ui.Button("Back", panel.Transform, ui.Texts.ErrorBack, new Vector2(220f, 58f), primary: true);
+        presenter.backButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(220f, 58f));
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    public static PresenterLoadingBase BuildLoadingScreen(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("LoadingScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<PresenterLoadingBase>();
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(360f, 120f));
+        ui.Text("Caption", panel.Transform, ui.Texts.Loading, t.TitleSize, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+}
