@@ -15,6 +15,10 @@ using Kestrune.Settings;
 using Kestrune.Settings.Items;
 using Kestrune.Settings.LootGenerators;
 using Kestrune.Stats;
+using Kestrune.Engine.UI;
+using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Templates;
+using Kestrune.UI.Views;
 
 namespace Kestrune.Game.Tests.LevelObjects;
 
@@ -123,6 +127,29 @@ internal sealed class LevelObjectWorld : IDisposable
     {
         target.Interact();
         Test.Runner.RunFor(seconds);
+    }
+
+    /// <summary>
+    /// The level's screens as the level installer sets them up: the game's root with its screens and a recording crate
+    /// screen, the view service over it, and the crate screen bound for crates.
+    /// </summary>
+    public (ViewService Views, TestCrateScreen CrateScreen, RootPresenter Root) Screens()
+    {
+        GameUiTemplates.Register(Test.World);
+        var template = Test.World.Templates.Get(GameUiTemplates.Root);
+        template.SetActive(false);
+        var rootObject = Test.World.Instantiate(template);
+        var root = rootObject.GetComponent<RootPresenter>()!;
+        var screenObject = Test.World.CreateObject("Crate Screen", rootObject.Transform);
+        screenObject.AddComponent<RectTransform>().Stretch();
+        var crateScreen = screenObject.AddComponent<TestCrateScreen>();
+        root.childPresenters.Add(crateScreen);
+        var views = new ViewService(root);
+        Test.Container.BindAsSingleton(views);
+        Test.Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
+        rootObject.SetActive(true);
+        Test.Runner.Step();
+        return (views, crateScreen, root);
     }
 
     public static ResourceItemInstance Stack(string id, int quantity) => new() { Id = id, quantity = quantity };
