@@ -4,6 +4,7 @@ using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Inventories;
+using Kestrune.LevelInteraction;
 using Kestrune.LevelZone;
 
 namespace Kestrune.Game.Tests.Level;
@@ -104,7 +105,7 @@ public sealed class LevelLayoutTests : IDisposable
     public void Every_place_to_use_can_be_walked_to_from_the_spawn_point()
     {
         var spawn = Named("Player Spawn").Transform.Position;
-        var places = All.Where(o => o.GetComponent<LootGenerator>() != null || IsPickupOrSign(o.Name)).ToList();
+        var places = All.Where(o => o.GetComponent<InteractiveObject>() != null).ToList();
         var path = new NavMeshPath();
 
         Assert.True(places.Count >= 30, $"only {places.Count} places to use");
@@ -119,6 +120,25 @@ public sealed class LevelLayoutTests : IDisposable
             float gap = Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(closest.X, closest.Z));
             Assert.True(gap <= InteractionReach, $"{place.Path} is {gap:0.00} m beyond the nearest point a walk from the spawn point reaches");
         }
+    }
+
+    [Fact]
+    public void Every_object_to_use_is_saved_with_the_level_and_rolls_its_own_loot()
+    {
+        var objects = All.Select(o => o.GetComponent<InteractiveObject>()).OfType<InteractiveObject>().ToList();
+
+        Assert.Contains(objects, o => o is CrateObject);
+        Assert.Contains(objects, o => o is MineObject { RequiredItemId: "axe" });
+        Assert.Contains(objects, o => o is MineObject { RequiredItemId: "pickaxe" });
+        Assert.Contains(objects, o => o is PickupableObject);
+        Assert.Single(objects.OfType<DialogueObject>(), d => d.dialogue.Length > 0);
+        Assert.All(objects, o =>
+        {
+            Assert.True(o.SceneObject.GetComponent<PersistentObject>() != null, $"{o.SceneObject.Path} is not saved");
+            var generator = o switch { CrateObject c => c.LootGenerator, MineObject m => m.LootGenerator, PickupableObject p => p.LootGenerator, _ => null };
+            var own = o.SceneObject.GetComponent<LootGenerator>();
+            Assert.True(ReferenceEquals(generator, own), $"{o.SceneObject.Path} rolls loot that is not its own");
+        });
     }
 
     [Fact]
@@ -156,8 +176,4 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.True(handler.IsEntered("HomeLevel", player));
         Assert.Equal(zone == "HomeZone", handler.IsEntered("HomeZone", player));
     }
-
-    private static bool IsPickupOrSign(string name) =>
-        name == "Controls Sign" || name.StartsWith("Food ", StringComparison.Ordinal) || name.StartsWith("Water ", StringComparison.Ordinal)
-        || name.StartsWith("Branches ", StringComparison.Ordinal) || name.StartsWith("Stones ", StringComparison.Ordinal);
 }
