@@ -82,6 +82,7 @@ public sealed class PlayerDiedScreen : PresenterBase
         if (Tips.Count == 0)
         {
             dieTipsText?.SceneObject.SetActive(false);
+            art?.SceneObject.SetActive(false);
             return;
         }
         if (tipsShowed.Count >= Tips.Count) tipsShowed.Clear();
@@ -90,7 +91,12 @@ public sealed class PlayerDiedScreen : PresenterBase
             if (tipsShowed.Contains(tip.text)) continue;
             tipsShowed.Add(tip.text);
             if (dieTipsText != null) dieTipsText.Text = tip.text;
-            if (art != null) art.Sprite = tip.picture;
+            if (art != null)
+            {
+                // A tip without a picture leaves no empty frame behind.
+                art.Sprite = tip.picture;
+                art.SceneObject.SetActive(tip.picture != null);
+            }
             return;
         }
     }
