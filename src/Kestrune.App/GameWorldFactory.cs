@@ -27,8 +27,17 @@ public static class GameWorldFactory
             Seed = options.Seed,
             ContentAssemblies = [typeof(GameInstaller).Assembly],
         });
-        if (world.Application.IsDebugBuild) world.Rendering.AddScreenLayer(new FrameStatsOverlay(world));
+        if (world.Application.IsDebugBuild) AddDebugOverlays(world);
         return world;
+    }
+
+    private static void AddDebugOverlays(World world)
+    {
+        world.Rendering.AddScreenLayer(new FrameStatsOverlay(world));
+        var console = new LogConsoleOverlay(Log.ProcessSink);
+        Log.ProcessSink = console;
+        world.AddSystem(console);
+        world.Rendering.AddScreenLayer(console);
     }
 
     /// <summary>Loads the first scene of the build list.</summary>

@@ -1,5 +1,6 @@
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Raylib;
 
 namespace Kestrune.App;
 
@@ -51,6 +52,11 @@ public static class Program
             catch (ContentException e)
             {
                 Log.Error($"[App] Bad content: {e.Message}");
+                return ExitFailure;
+            }
+            catch (BackendException e)
+            {
+                Log.Error(e.Message);
                 return ExitFailure;
             }
             catch (Exception e)

@@ -1,5 +1,7 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Audio;
 using Kestrune.Engine.Input.Devices;
+using Kestrune.Engine.Raylib.Audio;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Raylib.Input;
 using Raylib_cs;
@@ -14,23 +16,30 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     private const int PreferredWidth = 1280;
     private const int PreferredHeight = 720;
+    private const string NoDisplay = "[Render] Could not open a window: no display is available. Run with --headless, or under xvfb-run.";
 
     public RaylibPlatform()
     {
+        if (OperatingSystem.IsLinux() && !X11Display.IsReachable())
+            throw new BackendException(NoDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(PreferredWidth, PreferredHeight, "Kestrune");
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("[Render] Could not open a window: no display is available. Run with --headless, or under xvfb-run.");
+            throw new BackendException(NoDisplay);
         FitToMonitor();
         RL.SetWindowMinSize(640, 360);
         // Escape belongs to the game's menus, not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         Log.Info($"[Render] Window {Screen.Width}x{Screen.Height} at {Screen.RefreshRate:0.##} Hz.");
 
-        RL.InitAudioDevice();
-        AudioAvailable = RL.IsAudioDeviceReady();
+        if (AudioOutputProbe.MayHaveOutput())
+        {
+            RL.InitAudioDevice();
+            AudioAvailable = RL.IsAudioDeviceReady();
+        }
         if (!AudioAvailable) Log.Info("[Audio] No audio output device; running silent.");
+        AudioDevice = new RaylibAudioDevice(AudioAvailable);
     }
 
     public IScreen Screen { get; } = new RaylibScreen();
@@ -43,6 +52,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>True when an audio output opened; sound plays only then.</summary>
     public bool AudioAvailable { get; }
+
+    public IAudioDevice AudioDevice { get; }
 
     public void Dispose()
     {

@@ -7,12 +7,28 @@ public static class AppProcess
 {
     public const string VirtualScreen = "-screen 0 1280x720x24";
 
+    /// <summary>Tests that start the game run one at a time: each may start a virtual screen of its own.</summary>
+    public const string Collection = "App process";
+
     /// <summary>The app's build output, copied next to this test assembly by the project reference.</summary>
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Kestrune.App.dll");
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, bool onVirtualScreen = false, string? appDll = null, int timeoutSeconds = 180)
+    /// <summary>Runs the app; <paramref name="environment"/> sets (or, with null, removes) variables for it alone.</summary>
+    public static Result Run(IEnumerable<string> args, bool onVirtualScreen = false, string? appDll = null,
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    {
+        var argList = args.ToList();
+        var result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
+        // Two virtual screens started at the same moment (other test runs on the machine) can race for a display number.
+        for (int retry = 0; retry < 3 && onVirtualScreen && result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++)
+            result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
+        return result;
+    }
+
+    private static Result RunOnce(List<string> args, bool onVirtualScreen, string? appDll,
+        IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)
     {
         var start = new ProcessStartInfo(onVirtualScreen ? "xvfb-run" : "dotnet")
         {
@@ -30,6 +46,11 @@ public static class AppProcess
         start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Kestrune.App.Tests;
 
 /// <summary>The real game, run as the player would: in a window on a virtual screen, and headless.</summary>
+[Collection(AppProcess.Collection)]
 public class AppRunTests
 {
     [Fact]
@@ -51,7 +52,7 @@ public class AppRunTests
     {
         using var temp = new TempFolder();
         var copy = temp.File("app");
-        CopyFolder(AppContext.BaseDirectory, copy);
+        AppCopy.Make(copy);
         File.WriteAllText(Path.Combine(copy, "content", "scenes", "Level.scene.json"), """{ "objects": [ { "name": "Broken", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
 
         var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", temp.File("data")], appDll: Path.Combine(copy, "Kestrune.App.dll"));
@@ -59,6 +60,32 @@ public class AppRunTests
         Assert.Equal(Program.ExitFailure, run.ExitCode);
         Assert.Contains("content/scenes/Level.scene.json", run.Errors);
         Assert.Contains("NoSuchComponent", run.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_windowed_game_says_so_and_exits_with_a_failure()
+    {
+        using var temp = new TempFolder();
+
+        var run = AppProcess.Run(["--frames", "5", "--data-dir", temp.File("data")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(Program.ExitFailure, run.ExitCode);
+        Assert.Contains("no display is available", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_and_names_the_file()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("not-a-folder"), "");
+        var screenshot = Path.Combine(temp.File("not-a-folder"), "shot.png");
+
+        var run = AppProcess.Run(["--frames", "3", "--screenshot", screenshot, "--data-dir", temp.File("data")], onVirtualScreen: true);
+
+        Assert.Equal(Program.ExitFailure, run.ExitCode);
+        Assert.Contains($"Could not write the screenshot to {screenshot}", run.Errors);
     }
 
     [Theory]
@@ -83,14 +110,5 @@ public class AppRunTests
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--help" })
             Assert.Contains(option, run.Output);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

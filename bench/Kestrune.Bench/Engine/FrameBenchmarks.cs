@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Tweening;
 
 namespace Kestrune.Bench.Engine;
 
-/// <summary>One headless frame with 10,000 components taking per-frame calls.</summary>
+/// <summary>One headless frame with 10,000 components taking per-frame calls and 1,000 running tweens.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -33,6 +34,14 @@ public class FrameBenchmarks
             var sceneObject = world.CreateObject("Object" + i);
             if (i % 2 == 0) sceneObject.AddComponent<Spinner>();
             else sceneObject.AddComponent<Follower>();
+        }
+        var tweens = new TweenManager();
+        world.AddSystem(tweens);
+        var values = new float[1000];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int index = i;
+            tweens.To(() => values[index], v => values[index] = v, 1f, 2.0).SetLoops(-1);
         }
         _runner = new HeadlessRunner(world, platform);
         _runner.Step(3);

@@ -26,6 +26,24 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
+    // Many objects of one primitive and colour are drawn in one call, each with its own model matrix.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -42,9 +60,7 @@ internal sealed class LightingShader : IDisposable
 
         float hash(vec3 p)
         {
-            p = fract(p * 0.3183099 + 0.1);
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+            return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
         }
 
         float noise(vec3 x)
@@ -82,10 +98,9 @@ internal sealed class LightingShader : IDisposable
     private readonly int _fresnel;
     private readonly int _fresnelColor;
 
-    public LightingShader()
+    private LightingShader(Shader shader)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("[Render] The lighting shader did not compile on this graphics driver.");
+        Shader = shader;
         _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
         _lightColor = RL.GetShaderLocation(Shader, "lightColor");
         _ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
@@ -96,6 +111,24 @@ internal sealed class LightingShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The shader for one object per draw.</summary>
+    public static LightingShader CreateSingle()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!RL.IsShaderValid(shader)) throw new BackendException("[Render] The lighting shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
+        return new LightingShader(shader);
+    }
+
+    /// <summary>The shader for instanced draws, or none when the driver cannot compile it (drawing then goes one by one).</summary>
+    public static unsafe LightingShader? CreateInstanced()
+    {
+        var shader = RL.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (!RL.IsShaderValid(shader)) return null;
+        // Raylib feeds instance matrices to the attribute found at the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        return new LightingShader(shader);
+    }
 
     /// <summary>Sets the frame's light and eye, all in Raylib space.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)

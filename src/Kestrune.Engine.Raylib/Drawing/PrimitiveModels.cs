@@ -18,8 +18,8 @@ internal sealed class PrimitiveModels : IDisposable
     {
         var centre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         Add(MeshKind.Box, RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Add(MeshKind.Sphere, RL.GenMeshSphere(0.5f, 12, 18), Matrix4x4.Identity);
-        Add(MeshKind.Cylinder, RL.GenMeshCylinder(0.5f, 1f, 18), centre);
+        Add(MeshKind.Sphere, RL.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity);
+        Add(MeshKind.Cylinder, RL.GenMeshCylinder(0.5f, 1f, 12), centre);
         Add(MeshKind.Cone, RL.GenMeshCone(0.5f, 1f, 14), centre);
         Add(MeshKind.Plane, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
     }

@@ -19,7 +19,12 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly World _world;
     private readonly RenderSystem _rendering;
+    private const int MaxBatches = 512;
+
     private readonly LightingShader _lighting;
+    private readonly LightingShader? _instancedLighting;
+    private readonly Dictionary<(MeshKind, uint), InstanceBatch> _batchesByKey = new();
+    private readonly List<InstanceBatch> _batches = new();
     private readonly PrimitiveModels _primitives;
     private readonly TextureCache _textures = new();
     private readonly RaylibScreenPainter _painter;
@@ -28,32 +33,39 @@ public sealed class RaylibRenderer : IDisposable
     private readonly FarthestFirst _farthestFirst = new();
     private readonly RlTexture _softDot;
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
 
     public RaylibRenderer(World world)
     {
         _world = world;
         _rendering = world.Rendering;
-        _lighting = new LightingShader();
+        _lighting = LightingShader.CreateSingle();
+        _instancedLighting = LightingShader.CreateInstanced();
+        if (_instancedLighting == null) Log.Info("[Render] Instanced drawing is not available on this driver; drawing objects one by one.");
         _primitives = new PrimitiveModels();
         _painter = new RaylibScreenPainter(_textures);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lighting.Shader;
+        if (_instancedLighting != null)
+        {
+            _instancedMaterial = RL.LoadMaterialDefault();
+            _instancedMaterial.Shader = _instancedLighting.Shader;
+        }
         var dot = RL.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _softDot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
     }
 
-    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
-    public int LastDrawnRenderers { get; private set; }
-
-    /// <summary>Draws the frame; with <paramref name="screenshotPath"/>, saves it as a PNG before it is shown.</summary>
+    /// <summary>
+    /// Draws the frame; with <paramref name="screenshotPath"/>, saves it as a PNG before it is shown (an
+    /// <see cref="BackendException"/> when the file cannot be written).
+    /// </summary>
     public void DrawFrame(string? screenshotPath = null)
     {
         RL.BeginDrawing();
         var camera = _rendering.MainCamera;
         RL.ClearBackground(Colors.ToRaylib(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera != null) DrawWorld(camera);
-        else LastDrawnRenderers = 0;
 
         _rendering.DrawScreen(_painter);
         _painter.ResetScissors();
@@ -69,6 +81,7 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Dispose();
         _primitives.Dispose();
         _lighting.Dispose();
+        _instancedLighting?.Dispose();
     }
 
     private void DrawWorld(EngineCamera camera)
@@ -85,13 +98,15 @@ public sealed class RaylibRenderer : IDisposable
         var light = _rendering.MainLight;
         var lightDirection = Space.ToRaylib(light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var lightColor = light != null ? Colors.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
-        _lighting.SetScene(lightDirection, lightColor, Colors.ToVector3(_rendering.AmbientColor), view.Position);
+        var ambient = Colors.ToVector3(_rendering.AmbientColor);
+        _lighting.SetScene(lightDirection, lightColor, ambient, view.Position);
+        _instancedLighting?.SetScene(lightDirection, lightColor, ambient, view.Position);
+        _instancedLighting?.SetSurface(0f, 0f, Vector3.Zero);
 
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         RL.BeginMode3D(view);
 
         _rendering.CollectVisible(camera, _visible);
-        LastDrawnRenderers = _visible.Count;
         _transparent.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
@@ -103,8 +118,10 @@ public sealed class RaylibRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(eye, renderer.Transform.Position), renderer, surface));
                 continue;
             }
+            if (_instancedLighting != null && surface.DissolveAmount <= 0f && surface.Fresnel <= 0f && TryBatch(renderer, surface)) continue;
             DrawMesh(renderer, surface);
         }
+        DrawBatches();
 
         if (_transparent.Count > 0)
         {
@@ -134,6 +151,49 @@ public sealed class RaylibRenderer : IDisposable
             RL.DrawMesh(_primitives.Mesh(part.Primitive), _material, Space.ToRaylib(model));
         }
     }
+
+    /// <summary>Queues a plain opaque renderer's parts for instanced drawing; false when the batch table is full.</summary>
+    private bool TryBatch(MeshRenderer renderer, in Surface surface)
+    {
+        var world = renderer.Transform.LocalToWorld;
+        var parts = renderer.Mesh.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (!_batchesByKey.ContainsKey((parts[p].Primitive, Pack(Colors.ToRaylib(surface.Color * parts[p].Tint)))) && _batchesByKey.Count >= MaxBatches)
+                return false;
+        }
+        for (int p = 0; p < parts.Length; p++)
+        {
+            ref readonly var part = ref parts[p];
+            var color = Colors.ToRaylib(surface.Color * part.Tint);
+            var key = (part.Primitive, Pack(color));
+            if (!_batchesByKey.TryGetValue(key, out var batch))
+            {
+                batch = new InstanceBatch(part.Primitive, color);
+                _batchesByKey.Add(key, batch);
+                _batches.Add(batch);
+            }
+            batch.Add(Space.ToRaylib(_primitives.Fix(part.Primitive) * part.Local * world));
+        }
+        return true;
+    }
+
+    private unsafe void DrawBatches()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count == 0) continue;
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color;
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                RL.DrawMeshInstanced(_primitives.Mesh(batch.Primitive), _instancedMaterial, transforms, batch.Count);
+            }
+            batch.Clear();
+        }
+    }
+
+    private static uint Pack(Raylib_cs.Color color) => (uint)(color.R << 24 | color.G << 16 | color.B << 8 | color.A);
 
     /// <summary>Particles and trails: unlit, blended, facing the camera, not writing depth.</summary>
     private void DrawBillboards(EngineCamera camera)
@@ -170,11 +230,14 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
 
+        // Trails are flat colour: the plain white texture, so they start a draw of their own.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var eye = Space.ToRaylib(camera.Transform.Position);
         double now = _world.Time.Time;
         Rlgl.Begin(RlQuads);
         for (int t = 0; t < trails.Count; t++) DrawTrail(trails[t], eye, now);
         Rlgl.End();
+        Rlgl.SetTexture(0);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -225,8 +288,12 @@ public sealed class RaylibRenderer : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (!RL.ExportImage(image, path)) Log.Error($"[Render] Could not write the screenshot to {path}.");
-            else Log.Info($"[Render] Screenshot {image.Width}x{image.Height} saved to {path}.");
+            if (!RL.ExportImage(image, path)) throw new BackendException($"[Render] Could not write the screenshot to {path}.");
+            Log.Info($"[Render] Screenshot {image.Width}x{image.Height} saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendException($"[Render] Could not write the screenshot to {path}: {e.Message}", e);
         }
         finally
         {

@@ -49,8 +49,6 @@ internal sealed class RaylibScreenPainter : IScreenPainter, IDisposable
 
     public int Height => RL.GetScreenHeight();
 
-    public int ScissorDepth => _scissors.Count;
-
     public void FillRect(Rect rect, EngineColor color) => RL.DrawRectangleRec(ToRectangle(rect), Colors.ToRaylib(color));
 
     public void FillRoundedRect(Rect rect, float radius, EngineColor color)

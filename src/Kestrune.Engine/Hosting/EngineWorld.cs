@@ -1,7 +1,11 @@
+using Kestrune.Engine.Animation;
+using Kestrune.Engine.Audio;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Navigation;
+using Kestrune.Engine.Physics;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
@@ -21,11 +25,18 @@ public static class EngineWorld
         world.AddSystem(new InputSystem(platform.InputDevices, world.Time));
         world.AddPreferences();
         world.AddSystem(options.Seed is { } seed ? new RandomSource(seed) : new RandomSource());
+        world.AddSystem(new PhysicsWorld(world));
+        world.AddSystem(new NavigationSystem());
         world.AddSystem(new TweenManager());
+        world.AddSystem(new AnimationSystem(ContentSubfolder(options, "animation")));
+        world.AddSystem(new AudioSystem(platform.AudioDevice, ContentSubfolder(options, "sounds")));
         world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
         if (options.ContentDirectory != null) AttachContent(world, options);
         return world;
     }
+
+    private static string? ContentSubfolder(EngineOptions options, string name) =>
+        options.ContentDirectory == null ? null : Path.Combine(options.ContentDirectory, name);
 
     private static void AttachContent(World world, EngineOptions options)
     {
@@ -34,5 +45,6 @@ public static class EngineWorld
         var library = new ContentLibrary(options.ContentDirectory!, types);
         world.AddSystem(library);
         library.Attach(world);
+        foreach (var (name, layer) in library.Layers) world.Physics.Layers.SetName(layer, name);
     }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Audio;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.Platform;
 
@@ -27,6 +28,11 @@ public sealed class HeadlessPlatform : IPlatform
     public IMonotonicClock RealTime => Monotonic;
 
     public IInputDevices InputDevices => Devices;
+
+    /// <summary>Plays nothing and records what was asked to play.</summary>
+    public SilentAudioDevice Audio { get; } = new();
+
+    public IAudioDevice AudioDevice => Audio;
 
     /// <summary>Moves every clock on by one frame.</summary>
     public void AdvanceClocks(double seconds)

@@ -1,3 +1,4 @@
+using Kestrune.Engine.Audio;
 using Kestrune.Engine.Input.Devices;
 
 namespace Kestrune.Engine.Platform;
@@ -14,4 +15,7 @@ public interface IPlatform
 
     /// <summary>Keyboard, mouse, gamepads and touch; absent ones read at rest.</summary>
     IInputDevices InputDevices { get; }
+
+    /// <summary>The sound output; a machine without one gets a silent device.</summary>
+    IAudioDevice AudioDevice { get; }
 }

@@ -100,11 +100,7 @@ public sealed class Camera : Component, IRegistered
     public bool IsVisible(in Bounds bounds) => CalculateFrustum().Intersects(bounds);
 
     /// <summary>True when the point lies inside the view volume.</summary>
-    public bool IsVisible(Vector3 worldPoint)
-    {
-        var v = WorldToViewportPoint(worldPoint);
-        return v.Z >= NearClipPlane && v.Z <= FarClipPlane && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
-    }
+    public bool IsVisible(Vector3 worldPoint) => CalculateFrustum().Contains(worldPoint);
 
     protected internal override void OnEnable() => World.TryGetSystem<RenderSystem>()?.Register(this);
 

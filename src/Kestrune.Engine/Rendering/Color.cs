@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Kestrune.Engine.Rendering;
 
@@ -40,8 +39,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Color operator *(Color a, float f) => new(a.R * f, a.G * f, a.B * f, a.A * f);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>The colour as bytes, each component clamped to 0..1 first.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));

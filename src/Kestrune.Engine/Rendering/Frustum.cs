@@ -1,3 +1,4 @@
+using Kestrune.Engine.Mathematics;
 using System.Numerics;
 
 namespace Kestrune.Engine.Rendering;
@@ -16,17 +17,6 @@ public readonly struct Frustum
         _near = near;
         _far = far;
     }
-
-    public Plane GetPlane(int index) => index switch
-    {
-        0 => _left,
-        1 => _right,
-        2 => _bottom,
-        3 => _top,
-        4 => _near,
-        5 => _far,
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "A frustum has planes 0 to 5."),
-    };
 
     public bool Contains(Vector3 point) =>
         Inside(_left, point) && Inside(_right, point) && Inside(_bottom, point)

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Rendering;
 

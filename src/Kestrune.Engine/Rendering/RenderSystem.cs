@@ -16,6 +16,7 @@ public sealed class RenderSystem : IWorldSystem
     private readonly Registry<ParticleSystem> _particleSystems = new();
     private readonly Registry<TrailRenderer> _trails = new();
     private readonly List<IScreenLayer> _screenLayers = new();
+    private readonly HashSet<IScreenLayer> _failingLayers = new(ReferenceEqualityComparer.Instance);
     private readonly Random _seeds;
 
     public RenderSystem(World world, int seed = 0)
@@ -67,20 +68,29 @@ public sealed class RenderSystem : IWorldSystem
         _screenLayers.Insert(at, layer);
     }
 
-    public void RemoveScreenLayer(IScreenLayer layer) => _screenLayers.Remove(layer);
+    public void RemoveScreenLayer(IScreenLayer layer)
+    {
+        _screenLayers.Remove(layer);
+        _failingLayers.Remove(layer);
+    }
 
-    /// <summary>Draws every screen layer in order; a layer that throws is logged and the others still draw.</summary>
+    /// <summary>
+    /// Draws every screen layer in order. A layer that throws is logged (once, until it draws again) and the others
+    /// still draw.
+    /// </summary>
     public void DrawScreen(IScreenPainter painter)
     {
         for (int i = 0; i < _screenLayers.Count; i++)
         {
+            var layer = _screenLayers[i];
             try
             {
-                _screenLayers[i].Draw(painter);
+                layer.Draw(painter);
+                if (_failingLayers.Count > 0) _failingLayers.Remove(layer);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"[Render] Screen layer {_screenLayers[i].GetType().Name} failed:");
+                if (_failingLayers.Add(layer)) Log.Exception(e, $"[Render] Screen layer {layer.GetType().Name} failed:");
             }
         }
     }

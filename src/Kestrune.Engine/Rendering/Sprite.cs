@@ -1,7 +1,4 @@
 namespace Kestrune.Engine.Rendering;
 
 /// <summary>A region of a texture, in the texture's pixels (origin top-left).</summary>
-public sealed record Sprite(Texture2D Texture, Rect Region)
-{
-    public static Sprite Whole(Texture2D texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height));
-}
+public sealed record Sprite(Texture2D Texture, Rect Region);

@@ -41,13 +41,5 @@ public sealed class Texture2D
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
-    public void Fill(Color color)
-    {
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++) SetPixel(x, y, color);
-        }
-    }
-
     public void Apply() => Version++;
 }

@@ -4,10 +4,12 @@ using Kestrune.DependencyManager;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
-using Kestrune.Input;
 using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.GameStates;
+using Kestrune.Input;
+using Kestrune.Settings;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 
@@ -36,6 +38,10 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     public SceneObject? debugRoot;
 
     [Inject] private IAppTime? _appTime = null;
+    [Inject] private ModelService? _modelService = null;
+    [Inject] private InputActions? _input = null;
+
+    private PlayerStateModel? _playerState;
 
     private int _levelBuildIndex = -1;
 
@@ -95,6 +101,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
             var type = asset?.GetType() ?? typeof(Asset);
             Container.BindAsSingleton(type, asset!);
             Log.Info($"{Tag} Installed {asset!.Name} as {type.FullName}");
+            // A content fault that would stall the player is reported here, naming the asset, not met later.
+            if (asset is IValidatedSettings validated) validated.Validate();
         }
     }
 
@@ -117,6 +125,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     {
         if (World.Application.IsDebugBuild)
         {
+            HookDebugActions();
             debugRoot?.SetActive(true);
             statsOverlay?.SetActive(true);
             return;
@@ -124,6 +133,38 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         if (statsOverlay != null) World.Destroy(statsOverlay);
         if (debugRoot != null) World.Destroy(debugRoot);
     }
+
+    private void HookDebugActions()
+    {
+        if (_input == null || _modelService == null) return;
+        var player = _input.Player;
+        player.Console.Started += _ =>
+        {
+            Log.Info("Console SHOW");
+            World.TryGetSystem<LogConsoleOverlay>()?.Show();
+        };
+        player.ResetSession.Started += _ =>
+        {
+            Log.Info("SESSION RESET");
+            World.Prefs.SetInt("ForceResetSession", 1);
+        };
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerState.ReadyAccessor.BindDownwards(ready =>
+        {
+            // Re-attached on every ready turn; detaching first keeps one handler.
+            if (!ready) return;
+            player.Die.Started -= KillPlayer;
+            player.Die.Started += KillPlayer;
+        }, this, invokeImmediate: true);
+        var session = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
+        player.FullReset.Started += _ =>
+        {
+            Log.Error("FULL SESSION RESET");
+            session.FullReset = true;
+        };
+    }
+
+    private void KillPlayer(InputActionContext context) => _playerState?.Health?.SetValue(0, notify: true);
 
     private void LoadLevelNextToFirstScene()
     {

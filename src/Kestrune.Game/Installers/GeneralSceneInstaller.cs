@@ -1,6 +1,9 @@
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
+using Kestrune.Weapons;
 
 namespace Kestrune.Installers;
 
@@ -11,6 +14,8 @@ namespace Kestrune.Installers;
 public sealed class GeneralSceneInstaller : InstallerBehaviour
 {
     private const string Tag = "[Scene Installer]";
+
+    public Camera? mainCamera;
 
     public SessionManager? sessionManager;
 
@@ -30,11 +35,33 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     private void BindLevelServices()
     {
         Container.BindAsSingleton<SessionManager>(sessionManager!);
+        Container.BindAsSingleton<Camera>(mainCamera!);
+        Container.BindAsSingleton(new WeaponFactory());
+        Container.BindAsSingleton<PersistentObjectRepository>(FindPersistentObjectRepository()!);
+        Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
     }
 
     private void RemoveLevelServices()
     {
         Container.RemoveBindings<SessionManager>();
+        Container.RemoveBindings<Camera>();
+        Container.RemoveBindings<WeaponFactory>();
+        Container.RemoveBindings<PersistentObjectRepository>();
+        Container.RemoveBindings<SaveGameHelper>();
+    }
+
+    private PersistentObjectRepository? FindPersistentObjectRepository()
+    {
+        var scenes = World.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+        {
+            foreach (var root in scenes.GetSceneAt(i).RootObjects)
+            {
+                var repository = root.GetComponentInChildren<PersistentObjectRepository>();
+                if (repository != null) return repository;
+            }
+        }
+        return null;
     }
 
     private void EnsureGameInstaller()

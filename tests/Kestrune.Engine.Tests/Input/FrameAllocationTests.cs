@@ -26,9 +26,7 @@ public class FrameAllocationTests
         }
 
         RunFrames(fixture, stick, 20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(fixture, stick, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerWindow(() => RunFrames(fixture, stick, 70), framesPerWindow: 1);
 
         Assert.True(heard > 200);
         Assert.Equal(0, allocated);

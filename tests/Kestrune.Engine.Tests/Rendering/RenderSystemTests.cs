@@ -51,14 +51,12 @@ public class RenderSystemTests
         var visible = new List<MeshRenderer>(512);
         test.Rendering.CollectVisible(camera, visible);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int frame = 0; frame < 10; frame++)
+        long allocated = Allocations.PerWindow(() =>
         {
             test.Rendering.CollectVisible(camera, visible);
             foreach (var renderer in visible) sum += renderer.GetSurface().Opacity + renderer.Mesh.Parts.Length;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, framesPerWindow: 4);
 
         Assert.True(sum > 0f);
         Assert.Equal(0, allocated);
@@ -68,10 +66,12 @@ public class RenderSystemTests
     {
         public int Order => order;
 
+        public bool Fails { get; set; } = fails;
+
         public void Draw(IScreenPainter painter)
         {
             drawn.Add(order);
-            if (fails) throw new InvalidOperationException("broken layer");
+            if (Fails) throw new InvalidOperationException("broken layer");
             painter.FillRect(new Rect(order, 0, 1, 1), Color.White);
         }
     }
@@ -99,6 +99,24 @@ public class RenderSystemTests
         drawn.Clear();
         test.Rendering.DrawScreen(painter);
         Assert.Equal([-1, 5, 5], drawn);
+    }
+
+    [Fact]
+    public void A_layer_failing_frame_after_frame_is_logged_once_and_again_only_after_it_recovered()
+    {
+        using var test = new RenderTestWorld();
+        var layer = new Layer(0, new List<int>(), fails: true);
+        test.Rendering.AddScreenLayer(layer);
+        var painter = new RecordingScreenPainter();
+        using var log = LogCapture.Begin();
+
+        for (int i = 0; i < 3; i++) test.Rendering.DrawScreen(painter);
+        layer.Fails = false;
+        test.Rendering.DrawScreen(painter);
+        layer.Fails = true;
+        test.Rendering.DrawScreen(painter);
+
+        Assert.Equal(2, log.Errors.Count());
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class ScreenPainterTests
 
         Assert.Equal(new Rect?[] { new Rect(50, 80, 50, 20), new Rect(0, 0, 100, 100), null }, painter.Commands.Select(c => c.Clip));
         Assert.Equal(new Rect(4, 4, 20, 20), painter.Commands[1].Rect);
+        Assert.Equal(0, painter.ScissorDepth);
         Assert.Throws<InvalidOperationException>(painter.PopScissor);
     }
 

@@ -20,13 +20,11 @@ public class AllocationTests
         }
         for (int i = 0; i < 10; i++) manager.AfterUpdate(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocations.PerWindow(() =>
         {
             manager.AfterUpdate(1f / 60f);
             manager.EndFrame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, framesPerWindow: 40);
 
         Assert.Equal(0, allocated);
     }

@@ -1,7 +1,9 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Installers;
+using Kestrune.Settings.Items;
 
 namespace Kestrune.Game.Tests.Installers;
 
@@ -18,16 +20,18 @@ public class StartUpTests
             if (withTemplate)
             {
                 template = Test.World.CreateTemplateObject("Game (from template)");
-                template.AddComponent<GameInstaller>();
+                template.AddComponent<GameInstaller>().settings.Add(new ItemsSettings());
             }
             new CodeSceneSource()
-                .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>())
+                .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>().settings.Add(new ItemsSettings()))
                 .Add("Level", scene =>
                 {
                     LevelProbes.Add(scene.CreateObject("Probe").AddComponent<ServiceProbe>());
                     var session = scene.CreateObject("Session").AddComponent<SessionManager>();
+                    session.SceneObject.AddComponent<PersistentObjectRepository>();
                     var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
                     installer.sessionManager = session;
+                    installer.mainCamera = scene.CreateObject("Camera").AddComponent<Camera>();
                     installer.gameInstaller = template;
                 })
                 .Add("Extra", _ => { })
@@ -121,6 +125,28 @@ public class StartUpTests
 
         Assert.Contains(log.Errors, e => e.Contains(
             "[Dependency Container] Could not add binding of type Kestrune.GameSession.SessionManager the instance is missing."));
+    }
+
+    [Fact]
+    public void A_level_without_a_save_repository_fails_its_installation_with_the_missing_instance_message()
+    {
+        using var test = new TestWorld(withScene: false);
+        using var log = LogCapture.Begin();
+        new CodeSceneSource()
+            .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>())
+            .Add("Level", scene =>
+            {
+                var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
+                installer.sessionManager = scene.CreateObject("Session").AddComponent<SessionManager>();
+                installer.mainCamera = scene.CreateObject("Camera").AddComponent<Camera>();
+            })
+            .UseIn(test.World);
+
+        test.World.Scenes.LoadScene("Boot");
+        test.Runner.Step(3);
+
+        Assert.Contains(log.Errors, e => e.Contains(
+            "[Dependency Container] Could not add binding of type Kestrune.GameSession.PersistentObjectRepository the instance is missing."));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrune.Engine.Rendering;
+namespace Kestrune.Engine.Mathematics;
 
 /// <summary>A half-line from <see cref="Origin"/> along a unit <see cref="Direction"/>.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

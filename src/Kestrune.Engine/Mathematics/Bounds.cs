@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrune.Engine.Rendering;
+namespace Kestrune.Engine.Mathematics;
 
 /// <summary>An axis-aligned box in world space, by centre and half-size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

@@ -1,0 +1,10 @@
+namespace Kestrune.Engine.Animation.Rig;
+
+public enum FullBodyEffector
+{
+    Body,
+    LeftHand,
+    RightHand,
+    LeftFoot,
+    RightFoot,
+}

@@ -1,0 +1,76 @@
+namespace Kestrune.Engine.Audio;
+
+/// <summary>
+/// The headless sound output: plays nothing and records everything, so tests can ask what would be heard.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<int, string> _buffers = new();
+    private readonly Dictionary<int, SilentVoice> _voices = new();
+    private readonly List<string> _played = new();
+    private int _nextId;
+
+    public bool IsAvailable => true;
+
+    /// <summary>The clip of every start, in order.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    public IReadOnlyCollection<SilentVoice> Voices => _voices.Values;
+
+    public int LoadClip(AudioClip clip)
+    {
+        _buffers[++_nextId] = clip.Name;
+        return _nextId;
+    }
+
+    public void UnloadClip(int buffer) => _buffers.Remove(buffer);
+
+    public int CreateVoice(int buffer)
+    {
+        if (!_buffers.TryGetValue(buffer, out var clip)) return 0;
+        _voices[++_nextId] = new SilentVoice(clip);
+        return _nextId;
+    }
+
+    public void DestroyVoice(int voice) => _voices.Remove(voice);
+
+    public void Play(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var state)) return;
+        state.Playing = true;
+        state.Paused = false;
+        state.Starts++;
+        _played.Add(state.Clip);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var state)) return;
+        state.Playing = false;
+        state.Paused = false;
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var state) && state.Playing) state.Paused = true;
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var state)) state.Paused = false;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var state)) return;
+        state.Volume = volume;
+        state.Pitch = pitch;
+        state.Pan = pan;
+    }
+
+    public void Dispose()
+    {
+        _voices.Clear();
+        _buffers.Clear();
+    }
+}

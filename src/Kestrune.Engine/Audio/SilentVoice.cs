@@ -1,0 +1,22 @@
+namespace Kestrune.Engine.Audio;
+
+/// <summary>What the silent device knows of one voice, for tests to look at.</summary>
+public sealed class SilentVoice
+{
+    internal SilentVoice(string clip) => Clip = clip;
+
+    public string Clip { get; }
+
+    public bool Playing { get; internal set; }
+
+    public bool Paused { get; internal set; }
+
+    public float Volume { get; internal set; }
+
+    public float Pitch { get; internal set; } = 1f;
+
+    public float Pan { get; internal set; }
+
+    /// <summary>Times it was started (a loop restarts it).</summary>
+    public int Starts { get; internal set; }
+}

@@ -1,0 +1,10 @@
+namespace Kestrune.Engine.Audio;
+
+public enum SynthWave
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

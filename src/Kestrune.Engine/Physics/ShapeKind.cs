@@ -1,0 +1,8 @@
+namespace Kestrune.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,54 @@
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.GameSession;
+
+namespace Kestrune.Audio;
+
+/// <summary>
+/// The level's ambient sounds: faded in at the player once the player's components are ready; those marked
+/// <see cref="EnvironmentSound.pauseInUI"/> pause while the game is paused and resume after.
+/// </summary>
+public sealed class EnvironmentSounds : BehaviourBase
+{
+    public List<EnvironmentSound> environmentSounds = new();
+
+    [Inject] private SoundService? _soundService;
+    [Inject] private ModelService? _modelService;
+
+    private PlayerComponentsModel? _playerComponents;
+
+    protected override void Start()
+    {
+        PauseState.PauseChanged += OnPauseChanged;
+        _playerComponents = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        if (_playerComponents != null) Bindings.CreateBinding(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        PauseState.PauseChanged -= OnPauseChanged;
+        base.OnDestroy();
+    }
+
+    private void OnPlayerReady(bool ready)
+    {
+        if (!ready || _soundService == null) return;
+        var player = _playerComponents?.PlayerObject?.SceneObject.Transform ?? Transform;
+        foreach (var sound in environmentSounds) _soundService.FadeIn(sound.soundKey, player);
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (_soundService == null) return;
+        foreach (var sound in environmentSounds)
+        {
+            if (!sound.pauseInUI) continue;
+            foreach (var emitter in _soundService.GetEmitters(sound.soundKey))
+            {
+                if (paused) emitter.Pause(0f);
+                else emitter.Resume(0f);
+            }
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Kestrune.BaseClasses;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Animation;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Tweening;
+using Kestrune.Utils;
+
+namespace Kestrune.GameSession;
+
+/// <summary>
+/// Gives its scene object a save id and writes the records of the components registered with it when the
+/// application loses focus, goes to the background or quits. Focus and background saves are at most one per
+/// 5 seconds from the start step or the last save; quitting always writes, as it is the last chance to.
+/// With <see cref="saveTransform"/> it also keeps the object's position and rotation.
+/// </summary>
+public sealed class PersistentObject : BehaviourBase, IGameSaveData
+{
+    private const string Tag = "[PersistentObject]";
+    private const double SaveWindowSeconds = 5.0;
+    private const double RootMotionHoldSeconds = 0.2;
+
+    /// <summary>Created at run time and not in the repository's list: the id is made from <see cref="customId"/>.</summary>
+    public bool spawnableObject;
+
+    public string customId = "OBJ";
+
+    /// <summary>The object's position and rotation are saved and restored.</summary>
+    public bool saveTransform;
+
+    private string? _customSuffix;
+
+    [Inject] private PersistentObjectRepository? _objectRepository = null;
+    [Inject] private SaveGameHelper? _saveGame = null;
+
+    [SaveGameData] private float[] _position = new float[3];
+    [SaveGameData] private float[] _rotation = new float[4];
+
+    private readonly List<(IGameSaveData Component, string Id)> _persistentComponents = new();
+
+    // Monotonic seconds: a device clock set back must not hold saves off.
+    private double _lastSaveTime;
+
+    /// <summary>The registered components with the id each was registered under, in registration order.</summary>
+    public IReadOnlyList<(IGameSaveData Component, string Id)> PersistentComponents => _persistentComponents;
+
+    /// <summary>The repository's id, else for a spawnable object its custom id (and suffix), else none (logged).</summary>
+    public string? GetObjectId()
+    {
+        if (_objectRepository == null) throw new InvalidOperationException($"{Tag} No save manager found in scene.");
+        var listed = _objectRepository.GetObjectId(this);
+        if (listed != null) return listed;
+        if (!spawnableObject)
+        {
+            Log.Error($"{Tag} Persistent object \"{Name}\" not registered in scene!");
+            return null;
+        }
+        return _customSuffix != null ? customId + ":" + _customSuffix : customId;
+    }
+
+    public void SetSuffix(string suffix) => _customSuffix = suffix;
+
+    public void SetSpawnable(bool spawnable) => spawnableObject = spawnable;
+
+    /// <summary>Records the component under the current id; registering it again replaces the first entry.</summary>
+    public void RegisterComponent(IGameSaveData component)
+    {
+        var id = GetObjectId();
+        if (id == null) return;
+        for (int i = 0; i < _persistentComponents.Count; i++)
+        {
+            if (!ReferenceEquals(_persistentComponents[i].Component, component)) continue;
+            _persistentComponents[i] = (component, id);
+            return;
+        }
+        _persistentComponents.Add((component, id));
+    }
+
+    protected override void Start()
+    {
+        if (saveTransform)
+        {
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            _position = MathUtils.Vector3ToArray(position);
+            _rotation = MathUtils.QuaternionToArray(rotation);
+            if (_saveGame == null) Log.Error($"{Tag} No save game is installed; \"{Name}\" keeps its editor position.");
+            else _saveGame.LinkData(this);
+            HoldRootMotion();
+            RestoreTransform(position, rotation);
+        }
+        _lastSaveTime = World.Platform.RealTime.Seconds;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveData(ignoreWindow: false);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData(ignoreWindow: false);
+    }
+
+    protected override void OnApplicationQuit() => SaveData(ignoreWindow: true);
+
+    private void SaveData(bool ignoreWindow)
+    {
+        var now = World.Platform.RealTime.Seconds;
+        if (!ignoreWindow && now - _lastSaveTime < SaveWindowSeconds) return;
+        _lastSaveTime = now;
+        _position = MathUtils.Vector3ToArray(Transform.Position);
+        _rotation = MathUtils.QuaternionToArray(Transform.Rotation);
+        if (_saveGame == null) return;
+        for (int i = 0; i < _persistentComponents.Count; i++)
+        {
+            var entry = _persistentComponents[i];
+            if (entry.Component is Component { IsDestroyed: true }) continue;
+            _saveGame.SaveData(entry);
+        }
+    }
+
+    // Animation-driven movement would carry the object off the restored place in its first frames.
+    private void HoldRootMotion()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator is not { ApplyRootMotion: true }) return;
+        animator.ApplyRootMotion = false;
+        World.Tweens.CreateSequence()
+            .AppendInterval(RootMotionHoldSeconds)
+            .AppendCallback(() => animator.ApplyRootMotion = true)
+            .SetLink(SceneObject);
+    }
+
+    // A stored transform of the wrong shape or a zero rotation would throw the object away; it keeps its own instead.
+    private void RestoreTransform(Vector3 position, Quaternion rotation)
+    {
+        if (_position is not { Length: 3 } || _rotation is not { Length: 4 } ||
+            MathUtils.ArrayToQuaternion(_rotation).LengthSquared() < 1e-6f)
+        {
+            Log.Error($"{Tag} The stored transform of \"{Name}\" is not a position and a rotation; it keeps its own.");
+            _position = MathUtils.Vector3ToArray(position);
+            _rotation = MathUtils.QuaternionToArray(rotation);
+            return;
+        }
+        Transform.SetPositionAndRotation(MathUtils.ArrayToVector3(_position), Quaternion.Normalize(MathUtils.ArrayToQuaternion(_rotation)));
+    }
+}

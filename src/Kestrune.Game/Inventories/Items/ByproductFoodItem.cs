@@ -1,0 +1,49 @@
+using Kestrune.DataModels;
+using Kestrune.Inventories.Items.Abstractions;
+
+namespace Kestrune.Inventories.Items;
+
+/// <summary>
+/// Food that leaves something behind (an empty bottle): on every consume, or once when the last unit is eaten.
+/// Byproducts come only from a unit that was really eaten; a consume that changed nothing yields none.
+/// </summary>
+public class ByproductFoodItem : FoodItem
+{
+    /// <summary>Add each consume.</summary>
+    public bool eachConsume;
+
+    /// <summary>Add after depletion.</summary>
+    public bool onDepletion;
+
+    public List<ItemInstanceBase> produceItems = new();
+
+    public PlayerComponentsModel? PlayerComp { get; private set; }
+
+    public override void InitRuntime()
+    {
+        if (ModelService != null) return;
+        base.InitRuntime();
+        PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+    }
+
+    public override bool Consume()
+    {
+        var inventory = Inventory;
+        int before = Quantity;
+        bool left = base.Consume();
+        bool eaten = Quantity < before;
+        if (eaten && (eachConsume || Quantity <= 0 && onDepletion)) CreateByproducts(inventory);
+        return left;
+    }
+
+    // Byproducts that do not fit are dropped, as a full inventory drops any pick-up.
+    private void CreateByproducts(Inventory? inventory)
+    {
+        if (inventory == null) return;
+        foreach (var reference in produceItems)
+        {
+            var item = reference?.GetBaseItem();
+            if (item != null) inventory.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+using Kestrune.Inventories.Items.Weapons.Abstractions;
+
+namespace Kestrune.Inventories.Items.Weapons;
+
+/// <summary>A melee weapon that does not wear (bare hands).</summary>
+public class GenericWeaponItem : WeaponBaseItem;

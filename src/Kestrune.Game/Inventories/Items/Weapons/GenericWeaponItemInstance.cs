@@ -1,0 +1,5 @@
+using Kestrune.Inventories.Items.Abstractions;
+
+namespace Kestrune.Inventories.Items.Weapons;
+
+public class GenericWeaponItemInstance : ItemInstanceBase<GenericWeaponItem>;

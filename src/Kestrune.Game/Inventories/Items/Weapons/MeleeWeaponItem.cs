@@ -1,0 +1,6 @@
+using Kestrune.Inventories.Items.Weapons.Abstractions;
+
+namespace Kestrune.Inventories.Items.Weapons;
+
+/// <summary>A melee weapon or tool that wears with use.</summary>
+public class MeleeWeaponItem : DestructibleWeaponItemBase;

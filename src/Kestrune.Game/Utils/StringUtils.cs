@@ -1,0 +1,7 @@
+namespace Kestrune.Utils;
+
+public static class StringUtils
+{
+    /// <summary>A storage key: the parts joined with "-".</summary>
+    public static string CreateKey(params string[] value) => string.Join("-", value);
+}
