@@ -5,7 +5,8 @@ namespace Kestrune.App.Tests.UI;
 
 /// <summary>
 /// A display for a window opened inside the test process: the one the process already has, else a private Xvfb
-/// server (none when Xvfb is not installed). The native environment is set too, since the window library reads it.
+/// server (none when Xvfb is not installed). Only the native environment is set: the window library reads it there,
+/// and processes the other tests start keep their own display.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -29,7 +30,6 @@ public sealed class VirtualDisplay : IDisposable
             return null;
         }
         string name = ":" + display;
-        Environment.SetEnvironmentVariable("DISPLAY", name);
         _ = SetNativeEnvironment("DISPLAY", name, 1);
         return new VirtualDisplay(server);
     }

@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
@@ -27,7 +28,12 @@ public sealed class PlayerDiedScreen : PresenterBase
 
     public Button? respawnButton;
 
+    /// <summary>The sound event played at the screen when it opens; none when blank.</summary>
+    public string openSoundKey = "";
+
     [Inject] private ModelService? _modelService;
+
+    [Inject] private SoundService? _soundService;
 
     private PlayerStateModel? _playerState;
 
@@ -52,6 +58,7 @@ public sealed class PlayerDiedScreen : PresenterBase
         SceneObject.SetActive(true);
         UpdateDieInfo();
         ShowNextTip();
+        if (!string.IsNullOrWhiteSpace(openSoundKey)) _soundService?.Play(openSoundKey, Transform);
     }
 
     public override void OnShowComplete()
