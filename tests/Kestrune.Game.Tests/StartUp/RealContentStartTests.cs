@@ -5,14 +5,16 @@ using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Installers;
+using Kestrune.UI.Templates;
 
 namespace Kestrune.Game.Tests.StartUp;
 
 /// <summary>The game's own content, started headless the way the app starts it.</summary>
 public class RealContentStartTests
 {
-    private static World StartGame(HeadlessPlatform platform, string dataDirectory) =>
-        EngineWorld.Create(platform, new EngineOptions
+    private static World StartGame(HeadlessPlatform platform, string dataDirectory)
+    {
+        var world = EngineWorld.Create(platform, new EngineOptions
         {
             Application = new ApplicationInfo("1.0.0", isDebugBuild: true),
             DataDirectory = dataDirectory,
@@ -20,6 +22,9 @@ public class RealContentStartTests
             ContentAssemblies = [typeof(GameInstaller).Assembly],
             Seed = 1,
         });
+        GameUiTemplates.Register(world);
+        return world;
+    }
 
     [Fact]
     public void The_first_scene_loads_the_level_next_to_it_without_errors()
