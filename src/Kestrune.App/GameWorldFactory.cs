@@ -4,6 +4,7 @@ using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Rendering;
 using Kestrune.Installers;
+using Kestrune.UI.Templates;
 
 namespace Kestrune.App;
 
@@ -27,6 +28,7 @@ public static class GameWorldFactory
             Seed = options.Seed,
             ContentAssemblies = [typeof(GameInstaller).Assembly],
         });
+        GameUiTemplates.Register(world);
         if (world.Application.IsDebugBuild) AddDebugOverlays(world);
         return world;
     }

@@ -21,11 +21,16 @@ public static class AppProcess
     {
         var argList = args.ToList();
         var result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
-        // Two virtual screens started at the same moment (other test runs on the machine) can race for a display number.
-        for (int retry = 0; retry < 3 && onVirtualScreen && result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal); retry++)
+        // Two virtual screens started at the same moment (other test runs on the machine) can race for a display
+        // number, and the loser may not start or may crash before the game has printed a single line.
+        for (int retry = 0; retry < 3 && onVirtualScreen && LostTheScreen(result); retry++)
             result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
         return result;
     }
+
+    private static bool LostTheScreen(Result result) =>
+        result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)
+        || (result.ExitCode != 0 && !result.Errors.Contains('[', StringComparison.Ordinal));
 
     private static Result RunOnce(List<string> args, bool onVirtualScreen, string? appDll,
         IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)

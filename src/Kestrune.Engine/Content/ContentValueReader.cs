@@ -192,7 +192,9 @@ internal sealed class ContentValueReader
     {
         if (token is JObject { } json && json["template"] is JValue { Type: JTokenType.String } templateName)
         {
-            return _library.World?.Templates.Find((string)templateName!)
+            if (_library.World == null)
+                throw new ContentException(File, place, $"template '{templateName}' is named, but the content is not attached to a world");
+            return _library.World.Templates.Find((string)templateName!)
                    ?? throw new ContentException(File, place, $"no template named '{templateName}'");
         }
         var path = (string)Expect(token, JTokenType.String, typeof(SceneObject), place)!;

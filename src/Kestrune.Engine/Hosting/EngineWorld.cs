@@ -10,6 +10,7 @@ using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
+using Kestrune.Engine.UI;
 
 namespace Kestrune.Engine.Hosting;
 
@@ -31,6 +32,7 @@ public static class EngineWorld
         world.AddSystem(new AnimationSystem(ContentSubfolder(options, "animation")));
         world.AddSystem(new AudioSystem(platform.AudioDevice, ContentSubfolder(options, "sounds")));
         world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
+        world.AddSystem(new UISystem(world));
         if (options.ContentDirectory != null) AttachContent(world, options);
         return world;
     }

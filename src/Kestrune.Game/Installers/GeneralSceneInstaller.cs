@@ -3,6 +3,8 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
+using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Views;
 using Kestrune.Weapons;
 
 namespace Kestrune.Installers;
@@ -16,6 +18,8 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     private const string Tag = "[Scene Installer]";
 
     public Camera? mainCamera;
+
+    public RootPresenter? rootPresenter;
 
     public SessionManager? sessionManager;
 
@@ -34,6 +38,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
     // The order is a requirement: each level service may inject those bound before it.
     private void BindLevelServices()
     {
+        Container.BindAsSingleton<ViewService>(new ViewService(rootPresenter!));
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
         Container.BindAsSingleton(new WeaponFactory());
@@ -43,6 +48,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
 
     private void RemoveLevelServices()
     {
+        Container.RemoveBindings<ViewService>();
         Container.RemoveBindings<SessionManager>();
         Container.RemoveBindings<Camera>();
         Container.RemoveBindings<WeaponFactory>();

@@ -56,7 +56,7 @@ public class PoolAndSpriteTests
         Assert.Equal(SpriteRegistry.TileColor("simplebat").ToBytes(), first.Texture.GetPixel(32, 12).ToBytes());
         Assert.NotEqual(first.Texture.GetPixel(32, 2), registry.Get("simplebat", rarity: 3).Texture.GetPixel(32, 2));
 
-        var art = Sprite.Whole(new Texture2D(8, 8));
+        var art = new Sprite(new Texture2D(8, 8), new Rect(0, 0, 8, 8));
         registry.Register("simplebat", art);
         Assert.Same(art, registry.Get("simplebat"));
     }

@@ -11,8 +11,11 @@ using Kestrune.Settings.Recipes;
 namespace Kestrune.Game.Tests.Content;
 
 /// <summary>The game's own catalogues, loaded from the content folder of the checkout: every id they name resolves.</summary>
-public sealed class CatalogueContentTests
+public sealed class CatalogueContentTests : IDisposable
 {
+    // The game's content names templates, which only a world can hold.
+    private readonly TestWorld _test = new();
+
     private static readonly string[] Rarities = ["Common", "Uncommon", "Rare", "Very Rare", "Legendary", "Epic"];
 
     private readonly ContentLibrary _content;
@@ -22,15 +25,13 @@ public sealed class CatalogueContentTests
 
     public CatalogueContentTests()
     {
-        var folder = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
-                     ?? throw new DirectoryNotFoundException("No content folder beside Kestrune.sln above " + AppContext.BaseDirectory);
-        var types = new ContentTypeRegistry();
-        types.AddAssembly(typeof(ItemsSettings).Assembly);
-        _content = new ContentLibrary(folder, types);
+        _content = _test.World.Content;
         _items = _content.LoadAsset<ItemsSettings>("ItemsSettings");
         _recipes = _content.LoadAsset<RecipesSettings>("RecipesSettings");
         _loot = _content.LoadAsset<LootGeneratorSettings>("LootGeneratorSettings");
     }
+
+    public void Dispose() => _test.Dispose();
 
     [Fact]
     public void Every_catalogue_file_loads()

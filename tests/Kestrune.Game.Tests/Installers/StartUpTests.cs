@@ -3,6 +3,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Installers;
+using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.Settings.Items;
 
 namespace Kestrune.Game.Tests.Installers;
@@ -31,6 +32,7 @@ public class StartUpTests
                     session.SceneObject.AddComponent<PersistentObjectRepository>();
                     var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
                     installer.sessionManager = session;
+                    installer.rootPresenter = scene.CreateObject("UI").AddComponent<RootPresenter>();
                     installer.mainCamera = scene.CreateObject("Camera").AddComponent<Camera>();
                     installer.gameInstaller = template;
                 })
@@ -117,7 +119,8 @@ public class StartUpTests
         using var log = LogCapture.Begin();
         new CodeSceneSource()
             .Add("Boot", scene => scene.CreateObject("Game").AddComponent<GameInstaller>())
-            .Add("Level", scene => scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>())
+            .Add("Level", scene => scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>().rootPresenter =
+                scene.CreateObject("UI").AddComponent<RootPresenter>())
             .UseIn(test.World);
 
         test.World.Scenes.LoadScene("Boot");
@@ -137,6 +140,7 @@ public class StartUpTests
             .Add("Level", scene =>
             {
                 var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
+                installer.rootPresenter = scene.CreateObject("UI").AddComponent<RootPresenter>();
                 installer.sessionManager = scene.CreateObject("Session").AddComponent<SessionManager>();
                 installer.mainCamera = scene.CreateObject("Camera").AddComponent<Camera>();
             })

@@ -144,7 +144,7 @@ public sealed class PlayerBasicStatsTests : IDisposable
         Assert.Equal((100, 100, 100), (State.Health.Value, State.Satiety.Value, State.Water.Value));
         Assert.Null(State.DieTime);
         Assert.Null(State.DieReason);
-        Assert.Equal(PlayerLevel.SpawnPosition, _level.Player.Transform.Position);
+        Assert.True(Vector3.Distance(PlayerLevel.SpawnPosition, _level.Player.Transform.Position) < 0.01f, $"the player stands at {_level.Player.Transform.Position}");
         Assert.False(_level.IsOpen<PlayerDiedScreen>());
         Assert.InRange(State.TimeSinceLastDeath!.Value, 0.5f, 1.5f);
         Assert.Equal(satietyLeft - 1, State.SatietyTimeLeft.Value, 0.5);

@@ -10,6 +10,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Input;
+using Kestrune.Engine.Physics;
 using Kestrune.Engine.UI;
 using Kestrune.Game.Tests.Installers;
 using Kestrune.Game.Tests.UI;
@@ -140,6 +141,7 @@ public sealed class PlayerLevel : IDisposable
         container.BindAsSingleton(content.LoadAsset<ItemsSettings>("ItemsSettings"));
         container.BindAsSingleton(content.LoadAsset<RecipesSettings>("RecipesSettings"));
         container.BindAsSingleton(content.LoadAsset<PlayerLevelUpSettings>("PlayerLevelUpSettings"));
+        container.BindAsSingleton(content.LoadAsset<PlayerMovementSettings>("PlayerMovementSettings"));
         Settings = content.LoadAsset<PlayerSetupSettings>("PlayerSetupSettings");
         Settings.Prototype ??= World.Templates.Get("Player");
         container.BindAsSingleton(Settings);
@@ -170,6 +172,10 @@ public sealed class PlayerLevel : IDisposable
         camera.AddComponent<AudioListener>();
         container.BindAsSingleton(content.LoadAsset<GlobalAudioSettings>("GlobalAudioSettings"));
         container.BindAsSingleton(new SoundService([content.LoadAsset<AudioEventsCollection>("GameAudioEvents")]));
+        // The level's floor: the player stands on it rather than falling from the spawn point.
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         var point = scene.CreateObject("Spawn Point");
         point.SetActive(false);
         point.Transform.Position = SpawnPosition;

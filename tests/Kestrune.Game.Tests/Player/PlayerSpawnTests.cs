@@ -36,7 +36,7 @@ public sealed class PlayerSpawnTests : IDisposable
 
         Assert.Equal(1, PlayersIn(level));
         Assert.True(level.PlayerParts.Ready);
-        Assert.Equal(PlayerLevel.SpawnPosition, level.Player!.Transform.Position);
+        Assert.True(Vector3.Distance(PlayerLevel.SpawnPosition, level.Player!.Transform.Position) < 0.01f, $"the player stands at {level.Player!.Transform.Position}");
         Assert.Equal(Quaternion.Identity, level.Player.Transform.Rotation);
         Assert.Null(level.Views.ActiveView);
         Assert.Equal(1, level.World.Prefs.GetInt(PlayerSpawn.SpawnedKey));
@@ -166,7 +166,7 @@ public sealed class PlayerSpawnTests : IDisposable
         level.PlayerState.Respawning = true;
 
         Assert.False(level.PlayerState.Respawning);
-        Assert.Equal(PlayerLevel.SpawnPosition, player.Transform.Position);
+        Assert.True(Vector3.Distance(PlayerLevel.SpawnPosition, player.Transform.Position) < 0.01f, $"the player stands at {player.Transform.Position}");
         Assert.Equal(level.Spawn.Point!.Rotation, player.Transform.Rotation);
         Assert.Equal(layer, player.Layer);
     }

@@ -8,8 +8,13 @@ using Kestrune.Settings.Items;
 
 namespace Kestrune.Game.Tests.Settings;
 
-public sealed class PlayerSettingsContentTests
+public sealed class PlayerSettingsContentTests : IDisposable
 {
+    // The game's content names templates (the player's), which only a world can hold.
+    private readonly TestWorld _test = new();
+
+    public void Dispose() => _test.Dispose();
+
     private static ContentLibrary Library(string folder)
     {
         var types = new ContentTypeRegistry();
@@ -17,8 +22,7 @@ public sealed class PlayerSettingsContentTests
         return new ContentLibrary(folder, types);
     }
 
-    private static ContentLibrary GameContent() =>
-        Library(ContentFolders.FindInCheckout(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("No content folder in the checkout."));
+    private ContentLibrary GameContent() => _test.World.Content;
 
     [Fact]
     public void The_player_settings_content_loads_and_validates_without_a_fault()

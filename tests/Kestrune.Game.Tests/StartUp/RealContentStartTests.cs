@@ -5,14 +5,18 @@ using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Installers;
+using Kestrune.UI.Screens;
+using Kestrune.UI.Views;
+using Kestrune.UI.Templates;
 
 namespace Kestrune.Game.Tests.StartUp;
 
 /// <summary>The game's own content, started headless the way the app starts it.</summary>
 public class RealContentStartTests
 {
-    private static World StartGame(HeadlessPlatform platform, string dataDirectory) =>
-        EngineWorld.Create(platform, new EngineOptions
+    private static World StartGame(HeadlessPlatform platform, string dataDirectory)
+    {
+        var world = EngineWorld.Create(platform, new EngineOptions
         {
             Application = new ApplicationInfo("1.0.0", isDebugBuild: true),
             DataDirectory = dataDirectory,
@@ -20,6 +24,9 @@ public class RealContentStartTests
             ContentAssemblies = [typeof(GameInstaller).Assembly],
             Seed = 1,
         });
+        GameUiTemplates.Register(world);
+        return world;
+    }
 
     [Fact]
     public void The_first_scene_loads_the_level_next_to_it_without_errors()
@@ -39,6 +46,69 @@ public class RealContentStartTests
         Assert.Equal("Level", world.Scenes.ActiveScene!.Name);
         Assert.Equal(30, world.Physics.Layers.NameToLayer("BypassCompletely"));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_first_visit_shows_the_level_entry_screen_whose_button_spawns_the_player_and_a_relaunch_spawns_at_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-spawn-").FullName;
+        using (var first = new Game(folder))
+        {
+            var screen = Assert.IsType<PlayerLevelEnterScreen>(first.Resolve<ViewService>()!.ActiveView);
+            Assert.False(first.Parts.Ready);
+
+            screen.enterButton!.Click();
+            first.Runner.Step(5);
+
+            Assert.True(first.Parts.Ready);
+            Assert.NotNull(first.Parts.PlayerObject);
+            Assert.Null(first.Resolve<ViewService>()!.ActiveView);
+            Assert.Empty(first.Log.Errors);
+            first.World.NotifyQuit();
+        }
+        using var second = new Game(folder);
+        Assert.True(second.Parts.Ready);
+        Assert.Empty(second.Log.Errors);
+    }
+
+    /// <summary>The game started from its first scene on a data folder, run for a few frames.</summary>
+    private sealed class Game : IDisposable
+    {
+        private readonly IDisposable _scope = DependencyContainer.BeginIsolatedScope();
+        private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
+        private readonly HeadlessPlatform _platform = new();
+
+        public Game(string folder)
+        {
+            Log = LogCapture.Begin();
+            World = StartGame(_platform, folder);
+            Runner = new HeadlessRunner(World, _platform);
+            World.Scenes.LoadScene(0);
+            Runner.Step(5);
+        }
+
+        public LogCapture Log { get; }
+
+        public World World { get; }
+
+        public HeadlessRunner Runner { get; }
+
+        public PlayerComponentsModel Parts => Resolve<ModelService>()!.GetOrCreateSingletonModel<PlayerComponentsModel>();
+
+        public T? Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value;
+
+        public void Dispose()
+        {
+            World.Dispose();
+            Log.Dispose();
+            _pause.Dispose();
+            _scope.Dispose();
+        }
+
+        private sealed class Probe<T> where T : class
+        {
+            [Inject] public T? Value = null;
+        }
     }
 
     [Fact]

@@ -47,6 +47,20 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_death_screen_plays_its_open_sound_at_itself_on_every_opening()
+    {
+        using var ui = new ScreensFixture();
+        var died = ui.Screen<PlayerDiedScreen>();
+        died.openSoundKey = LevelUiServices.Sting;
+
+        ui.Views.PopView<PlayerDiedScreen>();
+        ui.Test.Runner.Step(2);
+
+        var emitter = Assert.Single(ui.Level.Sounds.GetEmitters(LevelUiServices.Sting));
+        Assert.True(emitter.Source.IsPlaying);
+    }
+
+    [Fact]
     public void Respawn_works_once_per_opening_and_only_after_the_screen_has_shown()
     {
         using var ui = new ScreensFixture();

@@ -14,7 +14,7 @@ namespace Kestrune.Game.Tests.UI;
 
 /// <summary>
 /// A level "Level" with the built UI in it: the root template instantiated, the view service bound over it first
-/// (as the level installer does), a fake spawner and a fake pointer. Each load of the level counts.
+/// (as the level installer does), the other level services and a fake pointer. Each load of the level counts.
 /// </summary>
 public sealed class ScreensFixture : IDisposable
 {
@@ -25,7 +25,7 @@ public sealed class ScreensFixture : IDisposable
         Test.InstallFramework();
         Models = new ModelService(World.Prefs, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
-        Test.Container.BindAsSingleton<IPlayerSpawner>(Spawner);
+        Level = new LevelUiServices(Test);
         GameUiTemplates.Register(World);
         var template = World.Templates.Get(GameUiTemplates.Root);
         template.SetActive(false);
@@ -48,7 +48,9 @@ public sealed class ScreensFixture : IDisposable
 
     public ViewService Views { get; }
 
-    public FakeSpawner Spawner { get; } = new();
+    public LevelUiServices Level { get; }
+
+    public LevelUiServices.FakeSpawner Spawner => Level.Spawner;
 
     public FakePointer Pointer { get; } = new();
 
@@ -76,13 +78,6 @@ public sealed class ScreensFixture : IDisposable
     public string[] HistoryNames() => Views.History.Select(e => string.Join("/", e.Select(p => p.Name))).ToArray();
 
     public void Dispose() => Test.Dispose();
-
-    public sealed class FakeSpawner : IPlayerSpawner
-    {
-        public int Spawns { get; private set; }
-
-        public void Spawn() => Spawns++;
-    }
 
     public sealed class FakePointer : IPointerSource
     {

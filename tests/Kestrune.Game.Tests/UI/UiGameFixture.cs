@@ -18,6 +18,7 @@ public sealed class UiGameFixture : IDisposable
         Test.InstallFramework();
         Models = new ModelService(World.Prefs, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
+        Level = new LevelUiServices(Test);
         RootObject = World.CreateObject("UI");
         RootObject.SetActive(false);
         RootObject.AddComponent<RectTransform>();
@@ -31,6 +32,8 @@ public sealed class UiGameFixture : IDisposable
     public World World => Test.World;
 
     public ModelService Models { get; }
+
+    public LevelUiServices Level { get; }
 
     public SceneObject RootObject { get; }
 

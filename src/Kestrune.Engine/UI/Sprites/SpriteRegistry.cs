@@ -29,7 +29,7 @@ public sealed class SpriteRegistry
         rarity = Math.Clamp(rarity, 0, RarityRims.Length - 1);
         if (!_placeholders.TryGetValue((id, rarity), out sprite))
         {
-            sprite = Sprite.Whole(MakePlaceholder(id, rarity));
+            sprite = WholeSprite(MakePlaceholder(id, rarity));
             _placeholders[(id, rarity)] = sprite;
         }
         return sprite;
@@ -61,6 +61,8 @@ public sealed class SpriteRegistry
         if (count == 1 && id.Length > 1 && char.IsLetterOrDigit(id[1])) found[count++] = char.ToUpperInvariant(id[1]);
         return new string(found[..count]);
     }
+
+    private static Sprite WholeSprite(Texture2D texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height));
 
     private static Texture2D MakePlaceholder(string id, int rarity)
     {

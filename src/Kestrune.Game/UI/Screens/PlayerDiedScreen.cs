@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
@@ -27,7 +28,12 @@ public sealed class PlayerDiedScreen : PresenterBase
 
     public Button? respawnButton;
 
+    /// <summary>The sound event played at the screen when it opens; none when blank.</summary>
+    public string openSoundKey = "";
+
     [Inject] private ModelService? _modelService;
+
+    [Inject] private SoundService? _soundService;
 
     private PlayerStateModel? _playerState;
 
@@ -52,6 +58,7 @@ public sealed class PlayerDiedScreen : PresenterBase
         SceneObject.SetActive(true);
         UpdateDieInfo();
         ShowNextTip();
+        if (!string.IsNullOrWhiteSpace(openSoundKey)) _soundService?.Play(openSoundKey, Transform);
     }
 
     public override void OnShowComplete()
@@ -82,6 +89,7 @@ public sealed class PlayerDiedScreen : PresenterBase
         if (Tips.Count == 0)
         {
             dieTipsText?.SceneObject.SetActive(false);
+            art?.SceneObject.SetActive(false);
             return;
         }
         if (tipsShowed.Count >= Tips.Count) tipsShowed.Clear();
@@ -90,7 +98,12 @@ public sealed class PlayerDiedScreen : PresenterBase
             if (tipsShowed.Contains(tip.text)) continue;
             tipsShowed.Add(tip.text);
             if (dieTipsText != null) dieTipsText.Text = tip.text;
-            if (art != null) art.Sprite = tip.picture;
+            if (art != null)
+            {
+                // A tip without a picture leaves no empty frame behind.
+                art.Sprite = tip.picture;
+                art.SceneObject.SetActive(tip.picture != null);
+            }
             return;
         }
     }

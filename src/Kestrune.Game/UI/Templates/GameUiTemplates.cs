@@ -53,11 +53,11 @@ public static class GameUiTemplates
         var t = ui.Theme;
         var screen = ui.Screen("ConfirmScreen", parent);
         var presenter = screen.SceneObject.AddComponent<ConfirmScreen>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 340f));
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 300f));
         presenter.titleText = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperCenter, t.Accent);
         UiBuilder.TopRow(presenter.titleText.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
         presenter.messageText = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 120f, t.Margin, t.Margin);
+        UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(220f, 58f), primary: false);
         presenter.cancelButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f));
         (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(220f, 58f), primary: true);
@@ -78,7 +78,7 @@ public static class GameUiTemplates
         UiBuilder.TopRow(presenter.diedInfoText.RectTransform, 92f, 36f, t.Margin, t.Margin);
         var inset = ui.Panel("Tip", panel.Transform, Vector2.Zero, t.PanelInset, 14f);
         UiBuilder.TopRow(inset, 150f, 220f, t.Margin, t.Margin);
-        presenter.art = ui.Panel("Art", inset.Transform, new Vector2(180f, 180f), t.Secondary, 12f).SceneObject.GetComponent<Image>();
+        presenter.art = ui.Panel("Art", inset.Transform, new Vector2(180f, 180f), Kestrune.Engine.Rendering.Color.White, 12f).SceneObject.GetComponent<Image>();
         presenter.art!.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(180f, 180f));
         presenter.dieTipsText = ui.Text("TipText", inset.Transform, "", t.BodySize, TextAnchor.MiddleLeft, t.MutedText);
         var tipRect = presenter.dieTipsText.RectTransform.Stretch();
@@ -97,11 +97,11 @@ public static class GameUiTemplates
         var t = ui.Theme;
         var screen = ui.Screen("PlayerLevelEnterScreen", parent);
         var presenter = screen.SceneObject.AddComponent<PlayerLevelEnterScreen>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 340f));
+        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 300f));
         var title = ui.Text("Title", panel.Transform, ui.Texts.EnterTitle, t.TitleSize, TextAnchor.UpperCenter, t.Accent);
         UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
         var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(message.RectTransform, 100f, 120f, t.Margin, t.Margin);
+        UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(260f, 60f), primary: true);
         presenter.enterButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f));
         ui.AddScreenAnimation(presenter, screen, panel);

@@ -7,7 +7,7 @@ public sealed class UiTheme
 {
     public static UiTheme Default { get; } = new();
 
-    public Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.72f);
+    public Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.6f);
     public Color Panel = new(0.11f, 0.13f, 0.17f, 0.97f);
     public Color PanelInset = new(0.16f, 0.19f, 0.24f, 1f);
     public Color Accent = Color.FromHex("#E89B2C");

@@ -1,0 +1,113 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
+using Kestrune.Engine.Raylib;
+using Kestrune.Engine.Raylib.Drawing;
+using Kestrune.Engine.UI;
+using Kestrune.Stats;
+using Kestrune.UI.Dialogues;
+using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Screens;
+using Kestrune.UI.Templates;
+using Kestrune.UI.Views;
+
+namespace Kestrune.App.Tests.UI;
+
+/// <summary>
+/// Opens each built screen over the running level in a real window and saves what it looks like, so the layouts
+/// can be looked at. The pictures go to KESTRUNE_SCREENSHOT_DIR when it is set, else to a temporary folder.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ScreenScreenshotTests
+{
+    [Fact]
+    public void Every_screen_draws_its_panel_over_the_level()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display == null) return;
+        using var temp = new TempFolder();
+        string folder = Environment.GetEnvironmentVariable("KESTRUNE_SCREENSHOT_DIR") ?? temp.Path;
+        Directory.CreateDirectory(folder);
+        using var platform = new RaylibPlatform();
+        using var world = GameWorldFactory.Create(platform, AppOptions.Parse(["--data-dir", temp.File("data")]));
+        using var renderer = new RaylibRenderer(world);
+        GameWorldFactory.Start(world);
+        Run(world, renderer, 30);
+
+        // The provisional level has no installers yet: bind what the screens inject when nothing did.
+        var models = DependencyContainer.Instance.InjectDependencies(new ModelReceiver()).Models;
+        if (models == null)
+        {
+            models = new ModelService(world.Prefs, platform.RealTime);
+            DependencyContainer.Instance.BindAsSingleton(models);
+        }
+        var views = OpenUi(world);
+        var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
+        state.Water = new IntStat { Id = "water" };
+        state.DieReason = "water";
+
+        var shots = new (string Name, Action Open)[]
+        {
+            ("level-enter", () => views.PopView<PlayerLevelEnterScreen>()),
+            ("player-died", () =>
+            {
+                var died = views.PopView<PlayerDiedScreen>()!;
+                if (died.Tips.Count == 0)
+                    died.Tips.Add(new DeathTip { text = "Keep a bottle of water in a pocket: thirst takes you faster than hunger.", picture = world.UI.Sprites.Get("water_bottle", rarity: 2) });
+            }),
+            ("confirm", () => views.PopView<ConfirmScreen>()!.Setup(RestartTexts.Message, RestartTexts.Yes, RestartTexts.No, RestartTexts.Title, null)),
+            ("dialogue", () => views.PopView<DialogueScreen>()!.SetDialogue(
+            [
+                new Dialogue
+                {
+                    Title = "Radio operator",
+                    Message = "The satellite link went quiet three days ago. Get the terminal on the hill running and we can call for help. <b>Take the bat</b> from the shed first.",
+                    Image = world.UI.Sprites.Get("radio_operator"),
+                },
+                new Dialogue { Title = "Radio operator", Message = "Good luck." },
+            ])),
+        };
+        foreach (var (name, open) in shots)
+        {
+            views.HideAndReset();
+            Run(world, renderer, 30);
+            open();
+            Run(world, renderer, 40);
+            string path = Path.Combine(folder, name + ".png");
+            renderer.DrawFrame(path);
+
+            var image = PngImage.Read(path);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var centre = image.Pixel(640, name == "dialogue" ? 560 : 360);
+            Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
+        }
+        world.NotifyQuit();
+    }
+
+    private static ViewService OpenUi(World world)
+    {
+        GameUiTemplates.Register(world);
+        var template = world.Templates.Get(GameUiTemplates.Root);
+        template.SetActive(false);
+        var root = world.Instantiate(template).GetComponent<RootPresenter>()!;
+        var views = new ViewService(root);
+        DependencyContainer.Instance.BindAsSingleton(views);
+        root.SceneObject.SetActive(true);
+        return views;
+    }
+
+    private static void Run(World world, RaylibRenderer renderer, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.StepFrame(1f / 60f);
+            renderer.DrawFrame();
+        }
+    }
+
+    private sealed class ModelReceiver
+    {
+        [Inject] public ModelService? Models = null;
+    }
+}
