@@ -6,6 +6,7 @@ using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.Settings.Items;
 using Kestrune.Settings.LootGenerators;
+using Kestrune.UI.Templates;
 
 namespace Kestrune.Game.Tests.Level;
 
@@ -27,6 +28,7 @@ public sealed class LevelContentTests
     {
         using var pause = PauseState.BeginIsolatedScope();
         using var test = new TestWorld(withScene: false);
+        GameUiTemplates.Register(test.World);
         using var log = LogCapture.Begin();
 
         test.World.Scenes.LoadScene(scene);

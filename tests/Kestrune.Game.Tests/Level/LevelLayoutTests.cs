@@ -6,6 +6,7 @@ using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.LevelInteraction;
 using Kestrune.LevelZone;
+using Kestrune.UI.Templates;
 
 namespace Kestrune.Game.Tests.Level;
 
@@ -18,6 +19,7 @@ public sealed class LevelLayoutTests : IDisposable
 
     public LevelLayoutTests()
     {
+        GameUiTemplates.Register(_test.World);
         _test.World.Scenes.LoadScene("Level");
         _test.Runner.Step(3);
         _level = _test.World.Scenes.ActiveScene!;
