@@ -6,7 +6,9 @@ using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.LevelInteraction;
 using Kestrune.LevelZone;
+using Kestrune.UI.Dialogues;
 using Kestrune.UI.Templates;
+using Kestrune.UI.Views;
 
 namespace Kestrune.Game.Tests.Level;
 
@@ -141,6 +143,22 @@ public sealed class LevelLayoutTests : IDisposable
             var own = o.SceneObject.GetComponent<LootGenerator>();
             Assert.True(ReferenceEquals(generator, own), $"{o.SceneObject.Path} rolls loot that is not its own");
         });
+    }
+
+    [Fact]
+    public void The_sign_at_the_camp_explains_the_controls_in_the_dialogue_screen()
+    {
+        var sign = Named("Camp/Controls Sign").GetComponent<DialogueObject>()!;
+        var views = _test.Resolve<ViewService>()!;
+
+        sign.Interact();
+        _test.Runner.RunFor(1);
+
+        var screen = Assert.IsType<DialogueScreen>(views.ActiveView);
+        Assert.Equal("Welcome", screen.title!.Text);
+        Assert.Contains(sign.dialogue, page => page.Message!.Contains("W A S D", StringComparison.Ordinal));
+        Assert.Contains(sign.dialogue, page => page.Message!.Contains("press E", StringComparison.Ordinal));
+        Assert.True(sign.Active);
     }
 
     [Fact]
