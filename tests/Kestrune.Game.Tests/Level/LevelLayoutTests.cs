@@ -6,6 +6,7 @@ using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.LevelInteraction;
 using Kestrune.LevelZone;
+using Kestrune.Player;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
@@ -159,6 +160,19 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.Contains(sign.dialogue, page => page.Message!.Contains("W A S D", StringComparison.Ordinal));
         Assert.Contains(sign.dialogue, page => page.Message!.Contains("press E", StringComparison.Ordinal));
         Assert.True(sign.Active);
+    }
+
+    [Fact]
+    public void The_spawned_player_stands_on_the_floor_at_the_spawn_point()
+    {
+        var spawn = Named("Player Spawn").Transform.Position;
+
+        _test.Resolve<PlayerSpawn>()!.Spawn();
+        _test.Runner.RunFor(2);
+
+        var player = _level.RootObjects.Single(o => o.CompareTag("Player"));
+        Assert.InRange(Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(spawn.X, spawn.Z)), 0, 0.5f);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
     }
 
     [Fact]
