@@ -3,7 +3,9 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
+using Kestrune.LevelInteraction;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Notifications;
 using Kestrune.UI.Views;
 using Kestrune.Weapons;
 
@@ -41,6 +43,13 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton<ViewService>(new ViewService(rootPresenter!));
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
+        // Banners are optional: a level whose UI has none still runs, its objects just post nowhere.
+        var notifications = rootPresenter!.SceneObject.GetComponentInChildren<NotificationCanvas>(includeInactive: true);
+        if (notifications != null)
+        {
+            Container.BindAsSingleton<NotificationCanvas>(notifications);
+            Container.BindAsSingleton<ITextNotifications>(notifications);
+        }
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(FindPersistentObjectRepository()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
@@ -51,6 +60,8 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<ViewService>();
         Container.RemoveBindings<SessionManager>();
         Container.RemoveBindings<Camera>();
+        Container.RemoveBindings<NotificationCanvas>();
+        Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();

@@ -3,13 +3,14 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Notifications;
 using Kestrune.UI.Screens;
 
 namespace Kestrune.UI.Templates;
 
 /// <summary>
 /// The screens built in code, registered as templates by name so that scenes and pools can name them.
-/// <see cref="Root"/> is the level's UI: a screen canvas with the root presenter and every screen under it.
+/// <see cref="Root"/> is the level's UI: a screen canvas with the root presenter and every screen under it, and the HUD banners on top.
 /// </summary>
 public static class GameUiTemplates
 {
@@ -45,6 +46,7 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
+        NotificationCanvasBuilder.Build(ui, root.Transform);
         return presenter;
     }
 
