@@ -1,21 +1,11 @@
 using System.Numerics;
-using Kestrune.DataModels;
-using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
-using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Input.Devices;
-using Kestrune.GameSession;
-using Kestrune.Installers;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.Player;
 using Kestrune.Settings.Items;
-using Kestrune.UI.Notifications;
-using Kestrune.UI.Screens;
-using Kestrune.UI.Templates;
-using Kestrune.UI.Views;
 
 namespace Kestrune.Game.Tests.EndToEnd;
 
@@ -29,14 +19,12 @@ public sealed class MiningTests
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-mining-").FullName;
         int wood;
-        using (var first = new Game(folder))
+        using (var first = new RealGame(folder))
         {
-            var screen = Assert.IsType<PlayerLevelEnterScreen>(first.Resolve<ViewService>()!.ActiveView);
-            screen.enterButton!.Click();
-            first.Runner.Step(5);
+            first.EnterLevel();
             var player = first.Player;
             Wield(first, player, "axe");
-            var tree = first.Tree();
+            var tree = first.MineNode(TreeName);
             Assert.True(tree.Active);
 
             // In sight of the tree, clear of every other object, a few steps away: the player walks up to it.
@@ -57,11 +45,11 @@ public sealed class MiningTests
             first.World.NotifyQuit();
         }
 
-        using var second = new Game(folder);
+        using var second = new RealGame(folder);
         Assert.True(second.Parts.Ready);
         Assert.Equal(wood, Count(second.Player.Pockets, "wood"));
         Assert.Equal("axe", second.Player.Equip!.Items[second.Player.Equip.GetPosition(EquipSlot.Weapon)!.Value]?.Id);
-        var felled = second.Tree();
+        var felled = second.MineNode(TreeName);
         Assert.False(felled.Active);
         Assert.False(felled.SceneObject.ActiveSelf);
         Assert.Empty(second.Log.Errors);
@@ -71,10 +59,9 @@ public sealed class MiningTests
     public void Without_an_axe_the_tree_stays_and_the_banner_says_what_is_missing()
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-no-axe-").FullName;
-        using var game = new Game(folder);
-        Assert.IsType<PlayerLevelEnterScreen>(game.Resolve<ViewService>()!.ActiveView).enterButton!.Click();
-        game.Runner.Step(5);
-        var tree = game.Tree();
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var tree = game.MineNode(TreeName);
         game.PlayerObject.Transform.Position = tree.Transform.Position + new Vector3(0f, 0f, -2f);
         Assert.True(game.Runner.RunUntil(() => ReferenceEquals(game.Focus.Focused, tree), maxFrames: 30));
 
@@ -88,7 +75,7 @@ public sealed class MiningTests
         Assert.Contains("No Axe in inventory", game.Banners());
     }
 
-    private static void Wield(Game game, PlayerInventory player, string id)
+    private static void Wield(RealGame game, PlayerInventory player, string id)
     {
         var item = (IInventoryItem)game.Resolve<ItemsSettings>()!.Find(id)!.Clone();
         var position = player.Equip!.GetPosition(EquipSlot.Weapon)!.Value;
@@ -103,91 +90,5 @@ public sealed class MiningTests
             if (item?.Id == id) total += item is IStackableItem stack ? stack.Quantity : 1;
         }
         return total;
-    }
-
-    private static World StartGame(HeadlessPlatform platform, string dataDirectory)
-    {
-        var world = EngineWorld.Create(platform, new EngineOptions
-        {
-            Application = new ApplicationInfo("1.0.0", isDebugBuild: true),
-            DataDirectory = dataDirectory,
-            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory),
-            ContentAssemblies = [typeof(GameInstaller).Assembly],
-            Seed = 1,
-        });
-        GameUiTemplates.Register(world);
-        return world;
-    }
-
-    /// <summary>The game started from its first scene on a data folder, run for a few frames.</summary>
-    private sealed class Game : IDisposable
-    {
-        private readonly IDisposable _scope = DependencyContainer.BeginIsolatedScope();
-        private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
-        private readonly HeadlessPlatform _platform = new();
-
-        public Game(string folder)
-        {
-            Log = LogCapture.Begin();
-            World = StartGame(_platform, folder);
-            Runner = new HeadlessRunner(World, _platform);
-            World.Scenes.LoadScene(0);
-            Runner.Step(5);
-        }
-
-        public LogCapture Log { get; }
-
-        public World World { get; }
-
-        public HeadlessRunner Runner { get; }
-
-        public FakeKeyboard Keyboard => _platform.Devices.FakeKeyboard;
-
-        public PlayerComponentsModel Parts => Models.GetOrCreateSingletonModel<PlayerComponentsModel>();
-
-        public PlayerDynamicDataModel Focus => Models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
-
-        public SceneObject PlayerObject => Parts.PlayerObject!.SceneObject;
-
-        public PlayerInventory Player => PlayerObject.GetComponent<PlayerInventory>()!;
-
-        private ModelService Models => Resolve<ModelService>()!;
-
-        public T? Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value;
-
-        public MineObject Tree()
-        {
-            foreach (var root in World.Scenes.ActiveScene!.RootObjects)
-            {
-                foreach (var node in root.GetComponentsInChildren<MineObject>(includeInactive: true))
-                {
-                    if (node.Name == TreeName) return node;
-                }
-            }
-            throw new InvalidOperationException($"No {TreeName} in the level.");
-        }
-
-        /// <summary>The texts of the HUD banners on screen now.</summary>
-        public List<string> Banners()
-        {
-            var canvas = Resolve<NotificationCanvas>()!;
-            var texts = new List<string>();
-            foreach (var banner in canvas.bannersRoot!.SceneObject.GetComponentsInChildren<NotificationBanner>())
-                texts.Add(banner.textLabel!.Text);
-            return texts;
-        }
-
-        public void Dispose()
-        {
-            World.Dispose();
-            Log.Dispose();
-            _pause.Dispose();
-            _scope.Dispose();
-        }
-
-        private sealed class Probe<T> where T : class
-        {
-            [Inject] public T? Value = null;
-        }
     }
 }

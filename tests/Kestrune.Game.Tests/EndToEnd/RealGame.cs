@@ -1,0 +1,108 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Input.Devices;
+using Kestrune.GameSession;
+using Kestrune.Installers;
+using Kestrune.LevelInteraction;
+using Kestrune.Player;
+using Kestrune.UI.Notifications;
+using Kestrune.UI.Screens;
+using Kestrune.UI.Templates;
+using Kestrune.UI.Views;
+
+namespace Kestrune.Game.Tests.EndToEnd;
+
+/// <summary>The game's own content started headless from its first scene on a data folder, run for a few frames.</summary>
+public sealed class RealGame : IDisposable
+{
+    private readonly IDisposable _scope = DependencyContainer.BeginIsolatedScope();
+    private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
+    private readonly HeadlessPlatform _platform = new();
+
+    public RealGame(string folder)
+    {
+        Log = LogCapture.Begin();
+        World = StartGame(_platform, folder);
+        Runner = new HeadlessRunner(World, _platform);
+        World.Scenes.LoadScene(0);
+        Runner.Step(5);
+    }
+
+    public LogCapture Log { get; }
+
+    public World World { get; }
+
+    public HeadlessRunner Runner { get; }
+
+    public FakeKeyboard Keyboard => _platform.Devices.FakeKeyboard;
+
+    public PlayerComponentsModel Parts => Models.GetOrCreateSingletonModel<PlayerComponentsModel>();
+
+    public PlayerDynamicDataModel Focus => Models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+
+    public SceneObject PlayerObject => Parts.PlayerObject!.SceneObject;
+
+    public PlayerInventory Player => PlayerObject.GetComponent<PlayerInventory>()!;
+
+    private ModelService Models => Resolve<ModelService>()!;
+
+    public T? Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value;
+
+    /// <summary>Presses the level-entry screen's button, which spawns the player on a first visit.</summary>
+    public void EnterLevel()
+    {
+        Assert.IsType<PlayerLevelEnterScreen>(Resolve<ViewService>()!.ActiveView).enterButton!.Click();
+        Runner.Step(5);
+    }
+
+    public MineObject MineNode(string name)
+    {
+        foreach (var root in World.Scenes.ActiveScene!.RootObjects)
+        {
+            foreach (var node in root.GetComponentsInChildren<MineObject>(includeInactive: true))
+            {
+                if (node.Name == name) return node;
+            }
+        }
+        throw new InvalidOperationException($"No {name} in the level.");
+    }
+
+    /// <summary>The texts of the HUD banners on screen now.</summary>
+    public List<string> Banners()
+    {
+        var canvas = Resolve<NotificationCanvas>()!;
+        var texts = new List<string>();
+        foreach (var banner in canvas.bannersRoot!.SceneObject.GetComponentsInChildren<NotificationBanner>())
+            texts.Add(banner.textLabel!.Text);
+        return texts;
+    }
+
+    private static World StartGame(HeadlessPlatform platform, string dataDirectory)
+    {
+        var world = EngineWorld.Create(platform, new EngineOptions
+        {
+            Application = new ApplicationInfo("1.0.0", isDebugBuild: true),
+            DataDirectory = dataDirectory,
+            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory),
+            ContentAssemblies = [typeof(GameInstaller).Assembly],
+            Seed = 1,
+        });
+        GameUiTemplates.Register(world);
+        return world;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Log.Dispose();
+        _pause.Dispose();
+        _scope.Dispose();
+    }
+
+    private sealed class Probe<T> where T : class
+    {
+        [Inject] public T? Value = null;
+    }
+}
