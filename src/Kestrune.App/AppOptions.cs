@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrune.Engine.Prefs;
 
 namespace Kestrune.App;
 
@@ -24,7 +25,8 @@ public sealed class AppOptions
 
     public string DataDirectory { get; private init; } = DefaultDataDirectory();
 
-    public int Seed { get; private init; }
+    /// <summary>Null when not given: each run then gets a fresh seed.</summary>
+    public int? Seed { get; private init; }
 
     public bool ShowHelp { get; private init; }
 
@@ -34,7 +36,7 @@ public sealed class AppOptions
         bool headless = false, help = false;
         int? frames = null;
         string? screenshot = null, dataDirectory = null;
-        int seed = 0;
+        int? seed = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -64,8 +66,17 @@ public sealed class AppOptions
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/Kestrune, else ~/.local/share/Kestrune.</summary>
-    private static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Kestrune");
+    private static string DefaultDataDirectory()
+    {
+        try
+        {
+            return DataFolders.Default();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new AppOptionsException(e.Message);
+        }
+    }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

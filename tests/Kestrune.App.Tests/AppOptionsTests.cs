@@ -21,6 +21,7 @@ public class AppOptionsTests
 
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
+        Assert.Null(options.Seed);
         Assert.EndsWith("Kestrune", options.DataDirectory);
     }
 

@@ -13,6 +13,14 @@ public static class LootTransfer
 {
     public const string NoSpace = "No space in inventory";
 
+    /// <summary>What a node or pick-up holds when it is first set up: its rolled loot, then its own item.</summary>
+    public static List<IInventoryItem> RollContents(LootGenerator? generator, ItemInstanceBase? ownItem)
+    {
+        var items = generator != null ? generator.Generate() : new List<IInventoryItem>();
+        if (ownItem?.GetBaseItem() is { } own) items.Add(own);
+        return items;
+    }
+
     /// <summary>Whether anything moved; <paramref name="acquired"/> is called for every item of which something moved.</summary>
     public static bool Run(Inventory source, PlayerInventory? player, ITextNotifications? notifications, Action<IInventoryItem> acquired)
     {

@@ -30,9 +30,7 @@ public class PickupableObject : InteractiveObject
     public override void Init()
     {
         if (Initialized) return;
-        var items = LootGenerator != null ? LootGenerator.Generate() : new List<IInventoryItem>();
-        if (Item?.GetBaseItem() is { } own) items.Add(own);
-        Inventory = Inventory.Create(this, items);
+        Inventory = Inventory.Create(this, LootTransfer.RollContents(LootGenerator, Item));
         base.Init();
     }
 
