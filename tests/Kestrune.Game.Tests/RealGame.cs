@@ -12,17 +12,19 @@ using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
 
-namespace Kestrune.Game.Tests.EndToEnd;
+namespace Kestrune.Game.Tests;
 
 /// <summary>The game's own content started headless from its first scene on a data folder, run for a few frames.</summary>
 public sealed class RealGame : IDisposable
 {
     private readonly IDisposable _scope = DependencyContainer.BeginIsolatedScope();
     private readonly IDisposable _pause = PauseState.BeginIsolatedScope();
-    private readonly HeadlessPlatform _platform = new();
+    private readonly HeadlessPlatform _platform;
 
-    public RealGame(string folder)
+    /// <param name="utcStart">The device clock at launch; relaunch tests move it on between runs.</param>
+    public RealGame(string folder, DateTime? utcStart = null)
     {
+        _platform = new HeadlessPlatform(utcStart);
         Log = LogCapture.Begin();
         World = StartGame(_platform, folder);
         Runner = new HeadlessRunner(World, _platform);
@@ -46,7 +48,7 @@ public sealed class RealGame : IDisposable
 
     public PlayerInventory Player => PlayerObject.GetComponent<PlayerInventory>()!;
 
-    private ModelService Models => Resolve<ModelService>()!;
+    public ModelService Models => Resolve<ModelService>()!;
 
     public T? Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value;
 
