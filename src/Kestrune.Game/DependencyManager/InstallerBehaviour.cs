@@ -1,4 +1,5 @@
 using Kestrune.Engine.Core;
+using Kestrune.Utils;
 
 namespace Kestrune.DependencyManager;
 
@@ -24,24 +25,13 @@ public abstract class InstallerBehaviour : Component
     {
         Install();
         if (!installSecondaryInstallers) return;
-        if (searchInstallersAutomatically) secondaryInstallers = FindActiveSecondaryInstallers();
+        // The scene being loaded counts too: a level's secondary installers sit in the level itself.
+        if (searchInstallersAutomatically) secondaryInstallers = World.Scenes.FindAllInLoadedScenes<SecondaryInstallerBehaviour>().ToArray();
         if (secondaryInstallers == null || secondaryInstallers.Length == 0)
         {
             Log.Error("[" + GetType().Name + "] No secondary installers found!");
             return;
         }
         foreach (var installer in secondaryInstallers) installer.Install();
-    }
-
-    // The scene being loaded counts too: a level's secondary installers sit in the level itself.
-    private SecondaryInstallerBehaviour[] FindActiveSecondaryInstallers()
-    {
-        var found = new List<SecondaryInstallerBehaviour>();
-        var scenes = World.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            foreach (var root in scenes.GetSceneAt(i).RootObjects) found.AddRange(root.GetComponentsInChildren<SecondaryInstallerBehaviour>());
-        }
-        return found.ToArray();
     }
 }

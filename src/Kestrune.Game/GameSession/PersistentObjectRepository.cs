@@ -1,5 +1,6 @@
 using Kestrune.BaseClasses;
 using Kestrune.Engine.Core;
+using Kestrune.Utils;
 
 namespace Kestrune.GameSession;
 
@@ -37,15 +38,6 @@ public sealed class PersistentObjectRepository : BehaviourBase
     protected override void Awake()
     {
         if (!fillAtStart) return;
-        var found = new List<PersistentObject>();
-        var scenes = World.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            foreach (var root in scenes.GetSceneAt(i).RootObjects)
-            {
-                found.AddRange(root.GetComponentsInChildren<PersistentObject>(includeInactive: true));
-            }
-        }
-        persistentObjects = found;
+        persistentObjects = World.Scenes.FindAllInLoadedScenes<PersistentObject>(includeInactive: true);
     }
 }

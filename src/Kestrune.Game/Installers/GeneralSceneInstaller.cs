@@ -7,6 +7,7 @@ using Kestrune.LevelInteraction;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 using Kestrune.Weapons;
 
 namespace Kestrune.Installers;
@@ -51,7 +52,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
             Container.BindAsSingleton<ITextNotifications>(notifications);
         }
         Container.BindAsSingleton(new WeaponFactory());
-        Container.BindAsSingleton<PersistentObjectRepository>(FindPersistentObjectRepository()!);
+        Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
     }
 
@@ -67,39 +68,12 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<SaveGameHelper>();
     }
 
-    private PersistentObjectRepository? FindPersistentObjectRepository()
-    {
-        var scenes = World.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            foreach (var root in scenes.GetSceneAt(i).RootObjects)
-            {
-                var repository = root.GetComponentInChildren<PersistentObjectRepository>();
-                if (repository != null) return repository;
-            }
-        }
-        return null;
-    }
-
     private void EnsureGameInstaller()
     {
-        if (World.Scenes.LoadedSceneCount > 0 || GameInstallerExists()) return;
+        if (World.Scenes.LoadedSceneCount > 0 || World.Scenes.FindInLoadedScenes<GameInstaller>() != null) return;
         if (gameInstaller == null) throw new InvalidOperationException($"{Tag} No game installer found, aborting.");
         Log.Info($"{Tag} Loading Game Installer...");
         // Its wake-up step runs during the copy, so the application services are bound before the level's.
         World.Instantiate(gameInstaller);
-    }
-
-    private bool GameInstallerExists()
-    {
-        var scenes = World.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            foreach (var root in scenes.GetSceneAt(i).RootObjects)
-            {
-                if (root.GetComponentInChildren<GameInstaller>() != null) return true;
-            }
-        }
-        return false;
     }
 }
