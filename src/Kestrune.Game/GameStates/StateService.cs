@@ -240,20 +240,19 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     // key stays in exactly one of the four maps.
     private void SettleStatuses()
     {
-        foreach (var (key, record) in _becameActiveSnapshot)
+        Settle(_becameActiveSnapshot, _becameActiveStatuses, _activeStatuses);
+        Settle(_becameInactiveSnapshot, _becameInactiveStatuses, _inactiveStatuses);
+    }
+
+    private static void Settle(List<KeyValuePair<string, StateStatus>> snapshot, Dictionary<string, StateStatus> pending, Dictionary<string, StateStatus> settled)
+    {
+        foreach (var (key, record) in snapshot)
         {
-            if (!_becameActiveStatuses.TryGetValue(key, out var pending) || !ReferenceEquals(pending, record)) continue;
-            _activeStatuses[key] = record;
-            _becameActiveStatuses.Remove(key);
+            if (!pending.TryGetValue(key, out var current) || !ReferenceEquals(current, record)) continue;
+            settled[key] = record;
+            pending.Remove(key);
         }
-        _becameActiveSnapshot.Clear();
-        foreach (var (key, record) in _becameInactiveSnapshot)
-        {
-            if (!_becameInactiveStatuses.TryGetValue(key, out var pending) || !ReferenceEquals(pending, record)) continue;
-            _inactiveStatuses[key] = record;
-            _becameInactiveStatuses.Remove(key);
-        }
-        _becameInactiveSnapshot.Clear();
+        snapshot.Clear();
     }
 
     /// <summary>An event without payload.</summary>
