@@ -4,6 +4,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Platform;
 using Kestrune.Engine.Prefs;
 using Kestrune.GameSession;
+using Kestrune.Utils;
 using Newtonsoft.Json;
 
 namespace Kestrune.DataModels;
@@ -142,7 +143,7 @@ public sealed class ModelService
 
     public static string KeyOf(DataModelBase model, string id) => KeyOf(model.GetType(), id);
 
-    public static string KeyOf(Type modelType, string id) => id + "-" + modelType.FullName;
+    public static string KeyOf(Type modelType, string id) => StringUtils.CreateKey(id, modelType.FullName);
 
     public string ToJson(DataModelBase model)
     {

@@ -7,6 +7,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Settings.Items;
+using Kestrune.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -38,9 +39,9 @@ public sealed class SaveGameHelper : InjectClass
         _debugMessages = debugMessages;
     }
 
-    public static string KeyOf(string objectId, Type componentType) => objectId + "-" + componentType.FullName;
+    public static string KeyOf(string objectId, Type componentType) => StringUtils.CreateKey(objectId, componentType.FullName);
 
-    public static string ModelIdOf(string objectId, string memberName) => objectId + "-" + memberName;
+    public static string ModelIdOf(string objectId, string memberName) => StringUtils.CreateKey(objectId, memberName);
 
     /// <summary>
     /// Registers the component with the persistent object on its scene object, links its model members and loads
