@@ -82,8 +82,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
         {
             var position = Transform.Position;
             var rotation = Transform.Rotation;
-            _position = MathUtils.Vector3ToArray(position);
-            _rotation = MathUtils.QuaternionToArray(rotation);
+            SetSavedTransform(position, rotation);
             if (_saveGame == null) Log.Error($"{Tag} No save game is installed; \"{Name}\" keeps its editor position.");
             else _saveGame.LinkData(this);
             HoldRootMotion();
@@ -109,8 +108,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
         var now = World.Platform.RealTime.Seconds;
         if (!ignoreWindow && now - _lastSaveTime < SaveWindowSeconds) return;
         _lastSaveTime = now;
-        _position = MathUtils.Vector3ToArray(Transform.Position);
-        _rotation = MathUtils.QuaternionToArray(Transform.Rotation);
+        SetSavedTransform(Transform.Position, Transform.Rotation);
         if (_saveGame == null) return;
         for (int i = 0; i < _persistentComponents.Count; i++)
         {
@@ -139,10 +137,15 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             MathUtils.ArrayToQuaternion(_rotation).LengthSquared() < 1e-6f)
         {
             Log.Error($"{Tag} The stored transform of \"{Name}\" is not a position and a rotation; it keeps its own.");
-            _position = MathUtils.Vector3ToArray(position);
-            _rotation = MathUtils.QuaternionToArray(rotation);
+            SetSavedTransform(position, rotation);
             return;
         }
         Transform.SetPositionAndRotation(MathUtils.ArrayToVector3(_position), Quaternion.Normalize(MathUtils.ArrayToQuaternion(_rotation)));
+    }
+
+    private void SetSavedTransform(Vector3 position, Quaternion rotation)
+    {
+        _position = MathUtils.Vector3ToArray(position);
+        _rotation = MathUtils.QuaternionToArray(rotation);
     }
 }
