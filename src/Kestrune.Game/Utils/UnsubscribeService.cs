@@ -22,10 +22,7 @@ public sealed class UnsubscribeService
     public void AddUnsubscription(TriggerAccessor trigger, object obj) => AddUnsubscription(() => trigger.RemoveAllCallbacks(obj), obj);
 
     /// <summary>Appends <paramref name="action"/> behind the clean-ups already recorded for <paramref name="obj"/>.</summary>
-    public void AddUnsubscription(Action action, object obj)
-    {
-        _unsubscribeActions[obj] = _unsubscribeActions.TryGetValue(obj, out var recorded) ? recorded + action : action;
-    }
+    public void AddUnsubscription(Action action, object obj) => _unsubscribeActions.AddAction(obj, action);
 
     /// <summary>
     /// Runs the owner's clean-ups in the order they were recorded, then forgets them; false when there were none.
