@@ -22,13 +22,12 @@ public static class NavMeshRandomPointUtil
     /// </summary>
     public static Vector3 GetRandomLocation(this NavigationSystem navigation, RandomSource random)
     {
-        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        var triangulation = navigation.CalculateTriangulation();
+        var vertices = triangulation.Vertices;
+        var indices = triangulation.Indices;
+        int n = indices.Length;
+        for (int attempt = 0; n >= 4 && attempt < MaxAttempts; attempt++)
         {
-            var triangulation = navigation.CalculateTriangulation();
-            var vertices = triangulation.Vertices;
-            var indices = triangulation.Indices;
-            int n = indices.Length;
-            if (n < 4) break;
             var a = vertices[indices[random.Range(0, n - 3)]];
             var b = vertices[indices[random.Range(0, n - 3)]];
             if ((int)a.X == (int)b.X || (int)a.Z == (int)b.Z) continue;
@@ -37,7 +36,6 @@ public static class NavMeshRandomPointUtil
         }
 
         Log.Error($"[NavMeshRandomPointUtil] No random location found on the navigation mesh in {MaxAttempts} attempts; the mesh is empty or too narrow.");
-        var fallback = navigation.CalculateTriangulation().Vertices;
-        return fallback.Length > 0 && navigation.SamplePosition(fallback[0], SampleDistance, out var nearest) ? nearest.Position : Vector3.Zero;
+        return vertices.Length > 0 && navigation.SamplePosition(vertices[0], SampleDistance, out var nearest) ? nearest.Position : Vector3.Zero;
     }
 }
