@@ -55,11 +55,7 @@ public sealed class PlayerSetupSettings : Asset, IValidatedSettings
             Log.Error($"{Tag} No survival penalty rules for the stat id \"{statId}\" in {Name}.");
             return null;
         }
-        foreach (var rule in rules)
-        {
-            if (rule.State == state) return rule;
-        }
-        return null;
+        return FindRule(rules, state);
     }
 
     /// <summary>
@@ -103,13 +99,7 @@ public sealed class PlayerSetupSettings : Asset, IValidatedSettings
 
     private void CheckRule(ref int faults, string statId, List<ExtremeCondition> rules, ExtremeState state)
     {
-        ExtremeCondition? found = null;
-        foreach (var rule in rules)
-        {
-            if (rule == null || rule.State != state) continue;
-            found = rule;
-            break;
-        }
+        var found = FindRule(rules, state);
         if (found == null)
         {
             Fault(ref faults, $"has no {state} survival penalty rule for the stat id \"{statId}\"");
@@ -117,6 +107,16 @@ public sealed class PlayerSetupSettings : Asset, IValidatedSettings
         }
         if (found.PassivePenaltyTime <= 0f || found.AgressivePenaltyTime <= 0f)
             Fault(ref faults, $"has a {state} survival penalty rule for the stat id \"{statId}\" with a time of 0 or less");
+    }
+
+    // An empty entry in the content list is passed over, as validation passes over it.
+    private static ExtremeCondition? FindRule(List<ExtremeCondition> rules, ExtremeState state)
+    {
+        foreach (var rule in rules)
+        {
+            if (rule != null && rule.State == state) return rule;
+        }
+        return null;
     }
 
     private void Fault(ref int faults, string problem)

@@ -24,6 +24,15 @@ public sealed class PlayerSetupSettingsTests
     }
 
     [Fact]
+    public void An_empty_rule_entry_is_passed_over_as_validation_passes_over_it()
+    {
+        var run = new ExtremeCondition { State = ExtremeState.Run, PassivePenalty = 2 };
+        var settings = WithRules(null!, run);
+
+        Assert.Same(run, settings.GetExtremeCondition("Water", ExtremeState.Run));
+    }
+
+    [Fact]
     public void A_stat_id_without_rules_is_logged_with_the_id_and_answered_with_none()
     {
         var settings = WithRules(new ExtremeCondition());
