@@ -54,9 +54,8 @@ public static class UIRaycastUtils
     public static void RaycastAll(World world, Vector2 screenPoint, UIRaycastCache cache)
     {
         var events = EventSystemOf(world);
-        if (events == null || !cache.IsReady(world, screenPoint) || cache.Results == null) return;
-        if (cache.EventData != null) cache.EventData.Position = screenPoint;
-        events.RaycastAll(screenPoint, cache.Results);
+        if (events == null || !cache.IsReady(world, screenPoint)) return;
+        Raycast(events, screenPoint, cache);
     }
 
     /// <summary>The first hit; an empty result (no object) when nothing is under the point.</summary>
@@ -69,12 +68,7 @@ public static class UIRaycastUtils
             return results.Count > 0 ? results[0] : default(RaycastResult);
         }
         if (!cache.IsReady(world, screenPoint)) return cache.LastResult;
-        var events = EventSystemOf(world);
-        if (events != null && cache.Results != null)
-        {
-            if (cache.EventData != null) cache.EventData.Position = screenPoint;
-            events.RaycastAll(screenPoint, cache.Results);
-        }
+        Raycast(EventSystemOf(world), screenPoint, cache);
         cache.LastResult = cache.Results is { Count: > 0 } ? cache.Results[0] : default(RaycastResult);
         return cache.LastResult;
     }
@@ -121,6 +115,14 @@ public static class UIRaycastUtils
             if (TryGetComponent(results[i], out component)) return true;
         }
         return false;
+    }
+
+    // Fills the cache's results and points its event data at the point; nothing without a UI or after disposal.
+    private static void Raycast(EventSystem? events, Vector2 screenPoint, UIRaycastCache cache)
+    {
+        if (events == null || cache.Results == null) return;
+        if (cache.EventData != null) cache.EventData.Position = screenPoint;
+        events.RaycastAll(screenPoint, cache.Results);
     }
 
     private static EventSystem? EventSystemOf(World world) => world.TryGetSystem<UISystem>()?.EventSystem;
