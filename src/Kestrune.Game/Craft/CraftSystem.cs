@@ -91,12 +91,9 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         foreach (var warehouse in _warehouses) warehouse.AddSubscription(RefreshWaitedTasks);
         UpdateSystemState();
 
-        var timers = World.TryGetSystem<TweenManager>();
         foreach (var task in _model.Tasks.ToArray())
         {
-            task.Timers = timers;
-            task.PreformComplete += () => Complete(task);
-            task.Init(_recipesSettings?.Find(task.RecipeId));
+            Attach(task, _recipesSettings?.Find(task.RecipeId));
             if (!task.Initialized) Log.Error($"[{GetType().Name}] Station \"{Id}\": the stored task's recipe \"{task.RecipeId}\" is not in the recipe catalogue; the task stays as stored.");
         }
         UpdateSystemState();
@@ -130,11 +127,10 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         if (SpendPrepare(recipe.Ingredients, out var plan) != CraftResult.Successful) return false;
         SpendProducts(plan);
 
-        var created = new CraftTask { Timers = World.TryGetSystem<TweenManager>() };
+        var created = new CraftTask();
         _model!.Tasks.Add(created);
         created.Queued = ParallelCount >= MaxParallel;
-        created.PreformComplete += () => Complete(created);
-        created.Init(recipe);
+        Attach(created, recipe);
         created.Start();
         UpdateSystemState();
         Changed?.Invoke(created);
@@ -288,6 +284,14 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             UpdateSystemState();
             if (!next.IsEnded && Holds(next)) Changed?.Invoke(next);
         }
+    }
+
+    // A task runs on the station's clock and completes through the station, whether it is new or was stored.
+    private void Attach(CraftTask task, RecipeBase? recipe)
+    {
+        task.Timers = World.TryGetSystem<TweenManager>();
+        task.PreformComplete += () => Complete(task);
+        task.Init(recipe);
     }
 
     private bool QueueIsFull() => ParallelCount >= MaxParallel && QueueCount >= MaxQueue;

@@ -1,11 +1,9 @@
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Tweening;
-using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
-using Kestrune.Player;
 using Kestrune.Settings.Items;
 
 namespace Kestrune.LevelInteraction;
@@ -15,43 +13,24 @@ namespace Kestrune.LevelInteraction;
 /// interaction and worn by it, and what it holds goes straight into the player's inventory. It stays usable until
 /// its progress is full and everything it held is taken.
 /// </summary>
-public class MineObject : InteractiveObject
+public class MineObject : LootObject
 {
-    private const string NoPlace = "No place in inventory";
-
     /// <summary>The id of the tool the node needs; blank mines by hand.</summary>
     public string RequiredItemId = "";
 
     /// <summary>The equipment slot the tool is swapped into for the interaction.</summary>
     public EquipSlot RequiredItemSlot = EquipSlot.Weapon;
 
-    /// <summary>An item the node always holds, after its rolled loot.</summary>
-    public ItemInstanceBase? Item;
-
-    public LootGenerator? LootGenerator;
-
-    [Inject] protected ITextNotifications? Notifications;
     [Inject] protected ItemsSettings? ItemsSettings;
 
     // Progress steps already paid for with tool wear in this interaction (-1: none yet).
     private int _wornSteps = -1;
-
-    [SaveGameData] public Inventory? Inventory { get; protected set; }
 
     /// <summary>The tool used by the running interaction.</summary>
     public IInventoryItem? RequiredItem { get; private set; }
 
     /// <summary>What the tool's slot held before the tool was swapped in.</summary>
     public IInventoryItem? ReplacedItem { get; private set; }
-
-    private PlayerInventory? PlayerInventory => PlayerComps?.PlayerInventory;
-
-    public override void Init()
-    {
-        if (Initialized) return;
-        Inventory = Inventory.Create(this, LootTransfer.RollContents(LootGenerator, Item));
-        base.Init();
-    }
 
     public override Sequence Interact()
     {
@@ -90,8 +69,6 @@ public class MineObject : InteractiveObject
     protected override void SetActive(InteractionActiveSource source) =>
         SetActive(Progress < 1f || Inventory?.ItemsCount > 0);
 
-    protected override void OnInteractSequenceReady() => ActiveSequence?.AppendCallback(TransferLoot);
-
     protected override bool CanProgress(float progress)
     {
         if (!Initialized || !LootTransfer.CanTakeAny(Inventory, PlayerInventory)) return false;
@@ -124,14 +101,6 @@ public class MineObject : InteractiveObject
     {
         RevertSwappedItems();
         base.OnEnded();
-    }
-
-    private void TransferLoot()
-    {
-        if (Inventory == null) return;
-        // Nothing taken ends the interaction as failed: the kill runs the failed phase, and the completion never comes.
-        if (!LootTransfer.Run(Inventory, PlayerInventory, Notifications, item => SendEvent(item.AnalyticsEventOnAcquire, null, 0f)))
-            ActiveSequence?.Kill();
     }
 
     private bool EquipRequiredItem()

@@ -33,7 +33,6 @@ namespace Kestrune.Player;
 public class PlayerInteraction : BehaviourBase, ITickable
 {
     private const string Tag = "[Player Interaction]";
-    private const float ZeroInput = 1e-10f;
     private const float StillReport = 1e-5f;
     private const double TurnSeconds = 0.3;
     private const string FresnelProperty = "_TurnOffOnFresnel";
@@ -267,12 +266,12 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private void SendMoveInput(Vector2 input)
     {
         if (_playerData == null) return;
-        _playerData.AiMoveInput = input.LengthSquared() < ZeroInput || input.Length() <= StillReport ? Vector2.Zero : Vector2.Normalize(input);
+        _playerData.AiMoveInput = PlayerMoveInputs.IsNone(input) || input.Length() <= StillReport ? Vector2.Zero : Vector2.Normalize(input);
     }
 
     private void OnUserMoveInput(Vector2 input)
     {
-        if (input.LengthSquared() < ZeroInput) return;
+        if (PlayerMoveInputs.IsNone(input)) return;
         _ai?.Cancel();
         _targetLocked = null;
         CancelInteraction();

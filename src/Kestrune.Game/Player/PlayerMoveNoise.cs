@@ -8,8 +8,6 @@ namespace Kestrune.Player;
 /// <summary>Adds the noise of the player's steps to <see cref="PlayerDynamicDataModel.NoiseLevel"/> once per tick; crouching is quieter.</summary>
 public class PlayerMoveNoise : BehaviourBase, ITickable
 {
-    private const float ZeroInput = 1e-10f;
-
     public float stepsNoise = 4f;
     public float stealthNoise = 1.5f;
 
@@ -31,8 +29,7 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
     public virtual void Tick(float deltaTime)
     {
         if (_playerStats is not { Ready: true } || _playerData == null) return;
-        var input = _playerData.UserMoveInput;
-        if (input.LengthSquared() < ZeroInput) input = _playerData.AiMoveInput;
+        var input = PlayerMoveInputs.InEffect(_playerData, out _);
         float noise = _playerStats.Stealth ? stealthNoise : stepsNoise;
         _playerData.NoiseLevel += MathF.Min(input.Length(), 1f) * noise;
     }

@@ -21,7 +21,6 @@ namespace Kestrune.Player;
 [ExecutionOrder(-10)]
 public class PlayerMovementAnimation : BehaviourBase, ITickable
 {
-    private const float ZeroInput = 1e-10f;
 
     public Animator? animator;
     public int injuryLayerIndex = 1;
@@ -52,9 +51,7 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
     {
         if (_playerState is not { Ready: true, Alive: true, Respawning: false } || _playerData == null) return;
         if (animator == null || _movementSettings == null) return;
-        var input = _playerData.UserMoveInput;
-        bool user = input.LengthSquared() >= ZeroInput;
-        if (!user) input = _playerData.AiMoveInput;
+        var input = PlayerMoveInputs.InEffect(_playerData, out bool user);
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         var direction = new Vector3(input.X, 0f, input.Y);
         if (user) direction = Vector3.Transform(direction, MathEx.Euler(0f, CameraYaw(), 0f));

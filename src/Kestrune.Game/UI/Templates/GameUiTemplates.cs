@@ -60,10 +60,8 @@ public static class GameUiTemplates
         UiBuilder.TopRow(presenter.titleText.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
         presenter.messageText = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 100f, t.Margin, t.Margin);
-        (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(220f, 58f), primary: false);
-        presenter.cancelButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f));
-        (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(220f, 58f), primary: true);
-        presenter.confirmButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(125f, -t.Margin), new Vector2(220f, 58f));
+        (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f), primary: false);
+        (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(125f, -t.Margin), new Vector2(220f, 58f), primary: true);
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -86,10 +84,8 @@ public static class GameUiTemplates
         var tipRect = presenter.dieTipsText.RectTransform.Stretch();
         tipRect.SizeDelta = new Vector2(-240f, -40f);
         tipRect.AnchoredPosition = new Vector2(100f, 0f);
-        (presenter.restartButton, _) = ui.Button("Restart", panel.Transform, ui.Texts.Restart, new Vector2(240f, 60f), primary: false);
-        presenter.restartButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 60f));
-        (presenter.respawnButton, _) = ui.Button("Respawn", panel.Transform, ui.Texts.Respawn, new Vector2(240f, 60f), primary: true);
-        presenter.respawnButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 60f));
+        (presenter.restartButton, _) = ui.Button("Restart", panel.Transform, ui.Texts.Restart, new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 60f), primary: false);
+        (presenter.respawnButton, _) = ui.Button("Respawn", panel.Transform, ui.Texts.Respawn, new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 60f), primary: true);
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -104,8 +100,7 @@ public static class GameUiTemplates
         UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
         var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
-        (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(260f, 60f), primary: true);
-        presenter.enterButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f));
+        (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f), primary: true);
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -126,12 +121,9 @@ public static class GameUiTemplates
         UiBuilder.TopRow(presenter.title.RectTransform, t.Margin, 48f, 280f, 180f);
         presenter.message = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperLeft);
         UiBuilder.TopRow(presenter.message.RectTransform, 96f, 140f, 280f, t.Margin);
-        (presenter.close, _) = ui.Button("Close", panel.Transform, ui.Texts.DialogueClose, new Vector2(140f, 48f), primary: false);
-        presenter.close.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-t.Margin, t.Margin - 4f), new Vector2(140f, 48f));
-        (presenter.back, _) = ui.Button("Back", panel.Transform, ui.Texts.DialogueBack, new Vector2(180f, 56f), primary: false);
-        presenter.back.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-t.Margin - 200f, -t.Margin + 4f), new Vector2(180f, 56f));
-        (presenter.next, _) = ui.Button("Next", panel.Transform, ui.Texts.DialogueNext, new Vector2(180f, 56f), primary: true);
-        presenter.next.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-t.Margin, -t.Margin + 4f), new Vector2(180f, 56f));
+        (presenter.close, _) = ui.Button("Close", panel.Transform, ui.Texts.DialogueClose, new Vector2(1f, 0f), new Vector2(-t.Margin, t.Margin - 4f), new Vector2(140f, 48f), primary: false);
+        (presenter.back, _) = ui.Button("Back", panel.Transform, ui.Texts.DialogueBack, new Vector2(1f, 1f), new Vector2(-t.Margin - 200f, -t.Margin + 4f), new Vector2(180f, 56f), primary: false);
+        (presenter.next, _) = ui.Button("Next", panel.Transform, ui.Texts.DialogueNext, new Vector2(1f, 1f), new Vector2(-t.Margin, -t.Margin + 4f), new Vector2(180f, 56f), primary: true);
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -146,8 +138,7 @@ public static class GameUiTemplates
         UiBuilder.TopRow(presenter.errorTitle.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
         presenter.errorMsg = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(presenter.errorMsg.RectTransform, 100f, 110f, t.Margin, t.Margin);
-        (presenter.backButton, _) = ui.Button("Back", panel.Transform, ui.Texts.ErrorBack, new Vector2(220f, 58f), primary: true);
-        presenter.backButton.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(220f, 58f));
+        (presenter.backButton, _) = ui.Button("Back", panel.Transform, ui.Texts.ErrorBack, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(220f, 58f), primary: true);
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }

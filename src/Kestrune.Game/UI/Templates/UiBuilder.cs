@@ -60,11 +60,10 @@ public sealed class UiBuilder
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption; accent for the main action, else the secondary colour.</summary>
-    public (Button Button, Label Caption) Button(string name, Transform parent, string caption, Vector2 size, bool primary)
+    /// <summary>A rounded button with a centred caption, placed at an anchor point of its parent; accent for the main action, else the secondary colour.</summary>
+    public (Button Button, Label Caption) Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, bool primary)
     {
-        var node = Node(name, parent);
-        node.SizeDelta = size;
+        var node = Node(name, parent).Place(anchor, position, size);
         var image = node.SceneObject.AddComponent<Image>();
         image.Color = primary ? Theme.Accent : Theme.Secondary;
         image.CornerRadius = Theme.ButtonRadius;

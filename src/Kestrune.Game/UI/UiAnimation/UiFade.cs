@@ -16,8 +16,6 @@ public sealed class UiFade : UiAnimationBase
             var group = target.SceneObject.GetComponent<CanvasGroup>();
             if (group == null) continue;
             _targetGroups.Add((group, group.Alpha));
-            group.Alpha = 0f;
-            group.BlocksRaycasts = false;
         }
         MainSequence = Tweens.CreateSequence();
         ResetTargets();

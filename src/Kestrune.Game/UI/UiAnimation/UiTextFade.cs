@@ -16,7 +16,6 @@ public sealed class UiTextFade : UiAnimationBase
             var label = target.SceneObject.GetComponent<Label>();
             if (label == null) continue;
             _targetGroups.Add((label, label.Alpha));
-            label.Alpha = 0f;
         }
         MainSequence = Tweens.CreateSequence();
         ResetTargets();

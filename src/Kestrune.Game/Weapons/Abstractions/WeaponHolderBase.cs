@@ -37,13 +37,7 @@ public abstract class WeaponHolderBase : BehaviourBase, IWeaponHolder
         Active.Enable();
     }
 
-    public virtual void Disarm()
-    {
-        if (!Initialized) Init();
-        Active?.Disable();
-        Active = GetDefWeaponInstance();
-        Active.Enable();
-    }
+    public virtual void Disarm() => Arm(null);
 
     /// <summary>The weapon an empty <see cref="Arm"/> or a <see cref="Disarm"/> arms.</summary>
     protected abstract IWeapon GetDefWeaponInstance();
