@@ -224,7 +224,7 @@ public sealed class PhysicsWorld : IWorldSystem
         foreach (var proxy in _proxies)
         {
             var collider = proxy.Collider;
-            if (collider.IsTrigger || collider is CharacterController || !new LayerMask(layerMask).Contains(collider.SceneObject.Layer)) continue;
+            if (collider.IsTrigger || collider is CharacterController || !OnLayers(collider, layerMask)) continue;
             if (ResolveBody(proxy) != null) continue;
             results.Add(Footprint(proxy));
         }
@@ -407,12 +407,13 @@ public sealed class PhysicsWorld : IWorldSystem
         return hit && normal.LengthSquared() > 1e-12f;
     }
 
-    private bool Accepts(ColliderProxy proxy, int layerMask, bool hitTriggers)
+    private static bool Accepts(ColliderProxy proxy, int layerMask, bool hitTriggers)
     {
         var collider = proxy.Collider;
-        if (collider.IsTrigger && !hitTriggers) return false;
-        return (layerMask & (1 << collider.SceneObject.Layer)) != 0;
+        return (hitTriggers || !collider.IsTrigger) && OnLayers(collider, layerMask);
     }
+
+    private static bool OnLayers(Collider collider, int layerMask) => new LayerMask(layerMask).Contains(collider.SceneObject.Layer);
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {
@@ -438,7 +439,6 @@ public sealed class PhysicsWorld : IWorldSystem
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-                return new ObstacleFootprint(FootprintShape.Circle, center, new Vector2(shape.Radius), 0f, shape.Radius, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             case ShapeKind.Capsule when upright:
                 return new ObstacleFootprint(FootprintShape.Circle, center, new Vector2(shape.Radius), 0f, shape.Radius, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             case ShapeKind.Box when upright:
