@@ -39,13 +39,7 @@ internal sealed class TriggerTracker
         {
             if (pair.Stamp != _stamp) _exited.Add(pair);
         }
-        foreach (var pair in _exited) _pairs.Remove(pair.Key);
-        foreach (var pair in _exited)
-        {
-            Notify(pair, enter: false);
-            Return(pair);
-        }
-        _exited.Clear();
+        End(_exited);
 
         for (int i = 0; i < _entered.Count; i++)
         {
@@ -63,14 +57,20 @@ internal sealed class TriggerTracker
         {
             if (pair.Involves(collider)) removed.Add(pair);
         }
-        foreach (var pair in removed) _pairs.Remove(pair.Key);
-        foreach (var pair in removed)
+        End(removed);
+        _spareRemovals.Push(removed);
+    }
+
+    /// <summary>Drops the pairs first, so listeners told of an exit see them gone, then tells them and empties the list.</summary>
+    private void End(List<TriggerPair> ended)
+    {
+        foreach (var pair in ended) _pairs.Remove(pair.Key);
+        foreach (var pair in ended)
         {
             Notify(pair, enter: false);
             Return(pair);
         }
-        removed.Clear();
-        _spareRemovals.Push(removed);
+        ended.Clear();
     }
 
     private void Detect(ColliderProxy trigger)
