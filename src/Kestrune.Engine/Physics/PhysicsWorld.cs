@@ -383,7 +383,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
             if (!Accepts(proxy, layerMask, hitTriggers)) continue;
-            if (Vector3.DistanceSquared(proxy.ClosestPoint(position), position) > radius * radius) continue;
+            if (!proxy.TouchesSphere(position, radius)) continue;
             InsertById(results, first, proxy.Collider);
         }
     }
