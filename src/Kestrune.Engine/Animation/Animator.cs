@@ -501,6 +501,12 @@ public sealed class Animator : Component
 
     private void ApplyRootMotionStep(float dt)
     {
+        if (!applyRootMotion)
+        {
+            DeltaPosition = Vector3.Zero;
+            DeltaRotation = Quaternion.Identity;
+            return;
+        }
         var runtime = _layers[0];
         float fade = runtime.FadeProgress;
         float rootSpeed = RootRate(runtime.Layer.States[runtime.State], runtime.CurrentWeights, static c => c.RootSpeed) * fade;
@@ -510,12 +516,6 @@ public sealed class Animator : Component
             var previous = runtime.Layer.States[runtime.Previous];
             rootSpeed += RootRate(previous, runtime.PreviousWeights, static c => c.RootSpeed) * (1f - fade);
             rootTurn += RootRate(previous, runtime.PreviousWeights, static c => c.RootTurn) * (1f - fade);
-        }
-        if (!applyRootMotion)
-        {
-            DeltaPosition = Vector3.Zero;
-            DeltaRotation = Quaternion.Identity;
-            return;
         }
         DeltaPosition = Transform.Forward * (rootSpeed * dt);
         DeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rootTurn * dt * MathEx.Deg2Rad);
