@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Physics;
 
@@ -72,7 +73,7 @@ public sealed class CharacterController : Collider
         physics.EnsureSynced();
         var proxy = Proxy;
         var mover = physics.Mover;
-        float groundNormal = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
+        float groundNormal = MathF.Cos(slopeLimit * MathEx.Deg2Rad) - 1e-4f;
         var position = proxy.Position;
         var flags = CollisionFlags.None;
         var noVelocity = Vector3.Zero;

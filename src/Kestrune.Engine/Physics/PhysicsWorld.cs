@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Physics;
@@ -443,7 +444,7 @@ public sealed class PhysicsWorld : IWorldSystem
                 return new ObstacleFootprint(FootprintShape.Circle, center, new Vector2(shape.Radius), 0f, shape.Radius, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             case ShapeKind.Box when upright:
                 var right = Vector3.Transform(Vector3.UnitX, proxy.Rotation);
-                float yaw = MathF.Atan2(-right.Z, right.X) * 180f / MathF.PI;
+                float yaw = MathF.Atan2(-right.Z, right.X) * MathEx.Rad2Deg;
                 var half = new Vector2(shape.HalfExtents.X, shape.HalfExtents.Z);
                 return new ObstacleFootprint(FootprintShape.Box, center, half, yaw, 0f, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             default:
