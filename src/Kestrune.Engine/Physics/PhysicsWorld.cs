@@ -105,7 +105,7 @@ public sealed class PhysicsWorld : IWorldSystem
             // The box test is cheap; only a box the ray enters before the best hit so far is worth the exact test.
             if (!proxy.WorldBoundingBox.RayIntersect(rayOrigin, rayDirection, out float enter) || enter > (found ? hit.Distance : maxDistance)) continue;
             if (!CastRay(proxy, rayOrigin, rayDirection, out float distance, out var normal) || distance > maxDistance) continue;
-            if (found && (distance > hit.Distance || (distance == hit.Distance && proxy.Id > bestId))) continue;
+            if (found && LosesTo(distance, proxy.Id, hit.Distance, bestId)) continue;
             hit = new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance);
             bestId = proxy.Id;
             found = true;
@@ -165,7 +165,7 @@ public sealed class PhysicsWorld : IWorldSystem
             if (!NarrowPhase.Sweep(sphere, shape, identity, rotation, start, position, sweep, still,
                     out _, out var contact, out var towardOther, out float distance)) continue;
             if (!(distance > 0f) || distance > reach) continue;
-            if (found && (distance > hit.Distance || (distance == hit.Distance && proxy.Id > bestId))) continue;
+            if (found && LosesTo(distance, proxy.Id, hit.Distance, bestId)) continue;
             hit = new RaycastHit(proxy.Collider, contact, -Vector3.Normalize(towardOther), distance);
             bestId = proxy.Id;
             found = true;
@@ -396,6 +396,10 @@ public sealed class PhysicsWorld : IWorldSystem
         while (index > first && results[index - 1].Proxy!.Id > id) index--;
         results.Insert(index, collider);
     }
+
+    /// <summary>Whether a hit at <paramref name="distance"/> gives way to the best so far: it is farther, or as far and registered later.</summary>
+    private static bool LosesTo(float distance, int id, float bestDistance, int bestId) =>
+        distance > bestDistance || (distance == bestDistance && id > bestId);
 
     private static bool CastRay(ColliderProxy proxy, in JVector origin, in JVector direction, out float distance, out Vector3 normal)
     {
