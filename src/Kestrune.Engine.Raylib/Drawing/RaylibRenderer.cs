@@ -147,8 +147,7 @@ public sealed class RaylibRenderer : IDisposable
             ref readonly var part = ref parts[p];
             var color = surface.Color * part.Tint;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color with { A = color.A * surface.Opacity });
-            var model = _primitives.Fix(part.Primitive) * part.Local * world;
-            RL.DrawMesh(_primitives.Mesh(part.Primitive), _material, Space.ToRaylib(model));
+            RL.DrawMesh(_primitives.Mesh(part.Primitive), _material, PartToWorld(part, world));
         }
     }
 
@@ -159,21 +158,19 @@ public sealed class RaylibRenderer : IDisposable
         var parts = renderer.Mesh.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
-            if (!_batchesByKey.ContainsKey((parts[p].Primitive, Pack(Colors.ToRaylib(surface.Color * parts[p].Tint)))) && _batchesByKey.Count >= MaxBatches)
-                return false;
+            if (!_batchesByKey.ContainsKey(BatchKey(parts[p], surface, out _)) && _batchesByKey.Count >= MaxBatches) return false;
         }
         for (int p = 0; p < parts.Length; p++)
         {
             ref readonly var part = ref parts[p];
-            var color = Colors.ToRaylib(surface.Color * part.Tint);
-            var key = (part.Primitive, Pack(color));
+            var key = BatchKey(part, surface, out var color);
             if (!_batchesByKey.TryGetValue(key, out var batch))
             {
                 batch = new InstanceBatch(part.Primitive, color);
                 _batchesByKey.Add(key, batch);
                 _batches.Add(batch);
             }
-            batch.Add(Space.ToRaylib(_primitives.Fix(part.Primitive) * part.Local * world));
+            batch.Add(PartToWorld(part, world));
         }
         return true;
     }
@@ -193,7 +190,15 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private static uint Pack(Raylib_cs.Color color) => (uint)(color.R << 24 | color.G << 16 | color.B << 8 | color.A);
+    /// <summary>Parts of one primitive in one colour share an instanced batch.</summary>
+    private static (MeshKind, uint) BatchKey(in MeshPart part, in Surface surface, out Raylib_cs.Color color)
+    {
+        color = Colors.ToRaylib(surface.Color * part.Tint);
+        return (part.Primitive, (uint)(color.R << 24 | color.G << 16 | color.B << 8 | color.A));
+    }
+
+    private Matrix4x4 PartToWorld(in MeshPart part, in Matrix4x4 world) =>
+        Space.ToRaylib(_primitives.Fix(part.Primitive) * part.Local * world);
 
     /// <summary>Particles and trails: unlit, blended, facing the camera, not writing depth.</summary>
     private void DrawBillboards(EngineCamera camera)

@@ -249,7 +249,7 @@ public sealed class Animator : Component
             var indices = new int[clip.Curves.Length];
             for (int c = 0; c < clip.Curves.Length; c++)
             {
-                var bone = FindBone(Transform, clip.Curves[c].Bone);
+                var bone = BoneSearch.Find(Transform, clip.Curves[c].Bone);
                 if (bone == null)
                 {
                     indices[c] = -1;
@@ -278,17 +278,6 @@ public sealed class Animator : Component
         _pose = new float[_bones.Length * ChannelsPerBone];
         _layerSum = new float[_pose.Length];
         _layerWeight = new float[_pose.Length];
-    }
-
-    private static Transform? FindBone(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var found = FindBone(root.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     private void UpdateLayer(int layerIndex, float dt)
@@ -501,6 +490,12 @@ public sealed class Animator : Component
 
     private void ApplyRootMotionStep(float dt)
     {
+        if (!applyRootMotion)
+        {
+            DeltaPosition = Vector3.Zero;
+            DeltaRotation = Quaternion.Identity;
+            return;
+        }
         var runtime = _layers[0];
         float fade = runtime.FadeProgress;
         float rootSpeed = RootRate(runtime.Layer.States[runtime.State], runtime.CurrentWeights, static c => c.RootSpeed) * fade;
@@ -510,12 +505,6 @@ public sealed class Animator : Component
             var previous = runtime.Layer.States[runtime.Previous];
             rootSpeed += RootRate(previous, runtime.PreviousWeights, static c => c.RootSpeed) * (1f - fade);
             rootTurn += RootRate(previous, runtime.PreviousWeights, static c => c.RootTurn) * (1f - fade);
-        }
-        if (!applyRootMotion)
-        {
-            DeltaPosition = Vector3.Zero;
-            DeltaRotation = Quaternion.Identity;
-            return;
         }
         DeltaPosition = Transform.Forward * (rootSpeed * dt);
         DeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rootTurn * dt * MathEx.Deg2Rad);

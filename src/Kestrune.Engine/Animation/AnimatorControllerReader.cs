@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kestrune.Engine.Content;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Animation;
@@ -33,16 +32,7 @@ public sealed partial class AnimatorControllerReader
     /// <summary>Reads the file at <paramref name="path"/>; <paramref name="displayName"/> names it in messages.</summary>
     public static AnimatorController ReadFile(string path, string displayName, AnimatorBehaviourRegistry behaviours)
     {
-        JObject root;
-        try
-        {
-            using var reader = new JsonTextReader(new StreamReader(path));
-            root = JToken.ReadFrom(reader) as JObject ?? throw new ContentException(displayName, "", "a controller file holds one object");
-        }
-        catch (JsonReaderException e)
-        {
-            throw new ContentException(displayName, $"line {e.LineNumber}, position {e.LinePosition}", "malformed JSON: " + e.Message, e);
-        }
+        var root = ContentJsonFile.ReadObject(path, displayName, "a controller file holds one object");
         return Read(root, Path.GetFileNameWithoutExtension(path), displayName, behaviours);
     }
 

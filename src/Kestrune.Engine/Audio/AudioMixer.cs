@@ -1,5 +1,4 @@
 using Kestrune.Engine.Content;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Audio;
@@ -36,16 +35,7 @@ public sealed class AudioMixer
     /// <summary>Reads the groups of a mixer file; <paramref name="displayName"/> names it in faults.</summary>
     public static AudioMixer ReadFile(string path, string displayName)
     {
-        JObject root;
-        try
-        {
-            using var reader = new JsonTextReader(new StreamReader(path));
-            root = JToken.ReadFrom(reader) as JObject ?? throw new ContentException(displayName, "", "a mixer file holds one object");
-        }
-        catch (JsonReaderException e)
-        {
-            throw new ContentException(displayName, $"line {e.LineNumber}, position {e.LinePosition}", "malformed JSON: " + e.Message, e);
-        }
+        var root = ContentJsonFile.ReadObject(path, displayName, "a mixer file holds one object");
         var mixer = new AudioMixer();
         var groups = root["groups"] as JArray ?? throw new ContentException(displayName, "", "a mixer needs a \"groups\" list");
         for (int i = 0; i < groups.Count; i++)

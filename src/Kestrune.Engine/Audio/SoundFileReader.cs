@@ -1,5 +1,4 @@
 using Kestrune.Engine.Content;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Audio;
@@ -17,16 +16,7 @@ public static class SoundFileReader
 
     public static AudioClip ReadFile(string path, string name, string displayName)
     {
-        JObject root;
-        try
-        {
-            using var reader = new JsonTextReader(new StreamReader(path));
-            root = JToken.ReadFrom(reader) as JObject ?? throw new ContentException(displayName, "", "a sound file holds one object");
-        }
-        catch (JsonReaderException e)
-        {
-            throw new ContentException(displayName, $"line {e.LineNumber}, position {e.LinePosition}", "malformed JSON: " + e.Message, e);
-        }
+        var root = ContentJsonFile.ReadObject(path, displayName, "a sound file holds one object");
         CheckKeys(root, RootKeys, "", displayName);
         if (root["file"] is { } fileToken) return ReadWave(fileToken, Path.GetDirectoryName(Path.GetFullPath(path))!, name, displayName);
 

@@ -1,5 +1,4 @@
 using Kestrune.Engine.Core;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Content;
@@ -99,9 +98,8 @@ public sealed class ContentLibrary
         var world = World ?? throw new InvalidOperationException("[Content] Attach the library to a world before loading templates.");
         var file = Path.Combine(RootDirectory, "templates", name + TemplateSuffix);
         if (!File.Exists(file)) return null;
-        var json = ParseFile(file);
         var relative = Relative(file);
-        var root = json as JObject ?? throw new ContentException(relative, "", "a template file holds one object");
+        var root = ContentJsonFile.ReadObject(file, relative, "a template file holds one object");
         var reader = new ContentObjectReader(this, relative);
         var roots = reader.ReadRoots(new JArray(root),
             (objectName, parent) => world.CreateTemplateObject(objectName, parent),
@@ -115,7 +113,7 @@ public sealed class ContentLibrary
     {
         var file = SceneFile(scene.Name);
         var relative = Relative(file);
-        var json = ParseFile(file) as JObject ?? throw new ContentException(relative, "", "a scene file holds an object with \"objects\"");
+        var json = ContentJsonFile.ReadObject(file, relative, "a scene file holds an object with \"objects\"");
         var objects = json["objects"] as JArray ?? throw new ContentException(relative, "", "a scene file needs an \"objects\" list");
         new ContentObjectReader(this, relative).ReadRoots(objects,
             (objectName, parent) => scene.CreateObject(objectName, parent),
@@ -137,7 +135,7 @@ public sealed class ContentLibrary
     private Asset ReadAsset(string name, string file)
     {
         var relative = Relative(file);
-        var json = ParseFile(file) as JObject ?? throw new ContentException(relative, "", "an asset file holds an object");
+        var json = ContentJsonFile.ReadObject(file, relative, "an asset file holds an object");
         var typeName = json["type"] is JValue { Type: JTokenType.String } t ? (string)t! : throw new ContentException(relative, "", "an asset needs a \"type\"");
         var type = Types.Find(typeName, typeof(Asset), out var problem) ?? throw new ContentException(relative, "", problem!);
         var asset = (Asset)Activator.CreateInstance(type)!;
@@ -172,7 +170,7 @@ public sealed class ContentLibrary
         var file = Path.Combine(RootDirectory, "build.json");
         if (!File.Exists(file)) return;
         var relative = Relative(file);
-        var json = ParseFile(file) as JObject ?? throw new ContentException(relative, "", "expected an object");
+        var json = ContentJsonFile.ReadObject(file, relative, "expected an object");
         var scenes = json["scenes"] as JArray ?? throw new ContentException(relative, "", "needs a \"scenes\" list");
         var list = scenes.Select(s => (string?)s ?? "").ToList();
         foreach (var scene in list)
@@ -183,19 +181,6 @@ public sealed class ContentLibrary
         if (json["layers"] is JObject layers)
         {
             foreach (var layer in layers.Properties()) _layers[layer.Name] = (int)layer.Value;
-        }
-    }
-
-    private JToken ParseFile(string file)
-    {
-        try
-        {
-            using var reader = new JsonTextReader(new StreamReader(file));
-            return JToken.ReadFrom(reader);
-        }
-        catch (JsonReaderException e)
-        {
-            throw new ContentException(Relative(file), $"line {e.LineNumber}, position {e.LinePosition}", "malformed JSON: " + e.Message, e);
         }
     }
 

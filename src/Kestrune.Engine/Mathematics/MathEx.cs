@@ -95,6 +95,9 @@ public static class MathEx
 
     public static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>The distance between two points seen from above (heights ignored).</summary>
+    public static float PlanarDistance(Vector3 a, Vector3 b) => Planar(b - a).Length();
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float lengthSquared = v.LengthSquared();

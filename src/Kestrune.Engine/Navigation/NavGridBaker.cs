@@ -1,3 +1,5 @@
+using Kestrune.Engine.Mathematics;
+
 namespace Kestrune.Engine.Navigation;
 
 /// <summary>
@@ -48,7 +50,7 @@ internal static class NavGridBaker
 
     private static void BlockBox(bool[] walkable, int width, int depth, GroundRect bounds, float cell, float radius, BoxFootprint box)
     {
-        float yaw = box.Yaw * MathF.PI / 180f;
+        float yaw = box.Yaw * MathEx.Deg2Rad;
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
         float hx = MathF.Abs(box.HalfExtents.X), hz = MathF.Abs(box.HalfExtents.Z);
         // Any point of a cell lies within half its diagonal of the centre, so testing centres against this reach is safe.

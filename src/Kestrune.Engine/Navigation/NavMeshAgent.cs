@@ -94,8 +94,8 @@ public sealed class NavMeshAgent : Component
         get
         {
             if (!_hasPath) return 0f;
-            float remaining = PlanarDistance(_position, _path[_corner]);
-            for (int i = _corner + 1; i < _path.CornerCount; i++) remaining += PlanarDistance(_path[i - 1], _path[i]);
+            float remaining = MathEx.PlanarDistance(_position, _path[_corner]);
+            for (int i = _corner + 1; i < _path.CornerCount; i++) remaining += MathEx.PlanarDistance(_path[i - 1], _path[i]);
             return remaining;
         }
     }
@@ -195,11 +195,11 @@ public sealed class NavMeshAgent : Component
         RepathIfCornerHidden();
         if (!_hasPath || IsStopped) return;
 
-        while (_corner < _path.CornerCount - 1 && PlanarDistance(_position, _path[_corner]) <= ArrivalTolerance) _corner++;
+        while (_corner < _path.CornerCount - 1 && MathEx.PlanarDistance(_position, _path[_corner]) <= ArrivalTolerance) _corner++;
         float toStop = RemainingDistance - stoppingDistance;
         _arrived = toStop <= ArrivalTolerance;
         if (_arrived) return;
-        var toCorner = Planar(_path[_corner] - _position);
+        var toCorner = MathEx.Planar(_path[_corner] - _position);
         float length = toCorner.Length();
         if (length < 1e-6f) return;
         float brakeSpeed = MathF.Sqrt(2f * MathF.Max(acceleration, 0f) * toStop);
@@ -235,7 +235,7 @@ public sealed class NavMeshAgent : Component
         if (!IsOnNavMesh) return;
         RepathIfCornerHidden();
         if (UpdatePosition) WriteTransform();
-        var planarVelocity = Planar(_velocity);
+        var planarVelocity = MathEx.Planar(_velocity);
         if (UpdateRotation && planarVelocity.LengthSquared() > 1e-4f)
             Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, MathEx.LookRotation(planarVelocity), angularSpeed * deltaTime);
     }
@@ -254,7 +254,7 @@ public sealed class NavMeshAgent : Component
         while (distance > 0f)
         {
             var corner = _path[_corner];
-            float toCorner = PlanarDistance(_position, corner);
+            float toCorner = MathEx.PlanarDistance(_position, corner);
             if (toCorner <= distance)
             {
                 _position = corner;
@@ -263,10 +263,10 @@ public sealed class NavMeshAgent : Component
                 _corner++;
                 continue;
             }
-            _position += Planar(corner - _position) / toCorner * distance;
+            _position += MathEx.Planar(corner - _position) / toCorner * distance;
             break;
         }
-        var heading = Planar(_path[_corner] - _position);
+        var heading = MathEx.Planar(_path[_corner] - _position);
         float length = heading.Length();
         if (length > 1e-6f) _velocity = heading / length * _velocity.Length();
     }
@@ -297,8 +297,4 @@ public sealed class NavMeshAgent : Component
         Transform.Position = _position;
         _written = Transform.Position;
     }
-
-    private static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
-
-    private static float PlanarDistance(Vector3 a, Vector3 b) => Planar(b - a).Length();
 }

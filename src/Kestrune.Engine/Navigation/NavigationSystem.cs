@@ -84,7 +84,7 @@ public sealed class NavigationSystem : IWorldSystem
         {
             var other = _agents[j];
             if (j == index || !other.IsOnNavMesh) continue;
-            var offset = Planar(agent.NextPosition - other.NextPosition);
+            var offset = MathEx.Planar(agent.NextPosition - other.NextPosition);
             float comfort = (agent.Radius + other.Radius) * 1.5f;
             float distance = offset.Length();
             if (distance >= comfort) continue;
@@ -120,7 +120,7 @@ public sealed class NavigationSystem : IWorldSystem
             {
                 var b = _agents[j];
                 if (!b.IsOnNavMesh) continue;
-                var offset = Planar(a.NextPosition - b.NextPosition);
+                var offset = MathEx.Planar(a.NextPosition - b.NextPosition);
                 float distance = offset.Length();
                 float overlap = a.Radius + b.Radius - distance;
                 if (overlap <= 1e-4f) continue;
@@ -134,6 +134,4 @@ public sealed class NavigationSystem : IWorldSystem
         }
         return moved;
     }
-
-    private static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 
 namespace Kestrune.Engine.Physics;
 
@@ -72,7 +73,7 @@ public sealed class CharacterController : Collider
         physics.EnsureSynced();
         var proxy = Proxy;
         var mover = physics.Mover;
-        float groundNormal = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
+        float groundNormal = MathF.Cos(slopeLimit * MathEx.Deg2Rad) - 1e-4f;
         var position = proxy.Position;
         var flags = CollisionFlags.None;
         var noVelocity = Vector3.Zero;
@@ -81,7 +82,7 @@ public sealed class CharacterController : Collider
 
         var walkFlags = CollisionFlags.None;
         var walked = mover.Move(proxy, this, transform, position, horizontal, groundNormal, ref walkFlags, ref noVelocity);
-        bool blocked = PlanarDistance(walked, position) < horizontal.Length() * 0.99f;
+        bool blocked = MathEx.PlanarDistance(walked, position) < horizontal.Length() * 0.99f;
         if (blocked && IsGrounded && stepOffset > 0f && motion.Y <= 0f)
         {
             // Blocked while walking: try again lifted by the step offset, and keep that if it gets farther.
@@ -100,7 +101,7 @@ public sealed class CharacterController : Collider
             float feet = position.Y - proxy.Shape.HalfLength - proxy.Shape.Radius;
             bool landed = landing < 1f && floor.Y > 0f && floorPoint.Y <= feet + stepOffset + 1e-3f;
             stepFlags |= CollisionFlags.Below;
-            if (clear && landed && PlanarDistance(stepped, position) > PlanarDistance(walked, position) + 1e-4f)
+            if (clear && landed && MathEx.PlanarDistance(stepped, position) > MathEx.PlanarDistance(walked, position) + 1e-4f)
             {
                 walked = stepped;
                 walkFlags = stepFlags;
@@ -128,8 +129,6 @@ public sealed class CharacterController : Collider
         float r = MathF.Abs(radius);
         return ShapeSupport.Capsule(r, MathF.Abs(height) * 0.5f - r);
     }
-
-    private static float PlanarDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private CollisionFlags Finish(Vector3 start, CollisionFlags flags)
     {

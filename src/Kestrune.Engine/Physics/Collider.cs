@@ -73,8 +73,7 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point)
     {
         ComputePose(out var position, out var rotation, out var shape);
-        var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
-        return position + Vector3.Transform(shape.ClosestLocalPoint(local), rotation);
+        return shape.ClosestPoint(position, rotation, point);
     }
 
     protected internal override void OnEnable()

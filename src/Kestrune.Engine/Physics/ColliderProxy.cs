@@ -68,10 +68,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
         WorldBoundingBox = new JBoundingBox(position - extents, position + extents);
     }
 
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        var inverse = Quaternion.Conjugate(Rotation);
-        var local = Vector3.Transform(point - Position, inverse);
-        return Position + Vector3.Transform(Shape.ClosestLocalPoint(local), Rotation);
-    }
+    /// <summary>Whether the shape, as synced, touches the sphere (inside counts).</summary>
+    public bool TouchesSphere(Vector3 center, float radius) =>
+        Vector3.DistanceSquared(Shape.ClosestPoint(Position, Rotation, center), center) <= radius * radius;
 }

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Physics;
@@ -104,7 +105,7 @@ public sealed class PhysicsWorld : IWorldSystem
             // The box test is cheap; only a box the ray enters before the best hit so far is worth the exact test.
             if (!proxy.WorldBoundingBox.RayIntersect(rayOrigin, rayDirection, out float enter) || enter > (found ? hit.Distance : maxDistance)) continue;
             if (!CastRay(proxy, rayOrigin, rayDirection, out float distance, out var normal) || distance > maxDistance) continue;
-            if (found && (distance > hit.Distance || (distance == hit.Distance && proxy.Id > bestId))) continue;
+            if (found && LosesTo(distance, proxy.Id, hit.Distance, bestId)) continue;
             hit = new RaycastHit(proxy.Collider, origin + unit * distance, normal, distance);
             bestId = proxy.Id;
             found = true;
@@ -164,7 +165,7 @@ public sealed class PhysicsWorld : IWorldSystem
             if (!NarrowPhase.Sweep(sphere, shape, identity, rotation, start, position, sweep, still,
                     out _, out var contact, out var towardOther, out float distance)) continue;
             if (!(distance > 0f) || distance > reach) continue;
-            if (found && (distance > hit.Distance || (distance == hit.Distance && proxy.Id > bestId))) continue;
+            if (found && LosesTo(distance, proxy.Id, hit.Distance, bestId)) continue;
             hit = new RaycastHit(proxy.Collider, contact, -Vector3.Normalize(towardOther), distance);
             bestId = proxy.Id;
             found = true;
@@ -224,7 +225,7 @@ public sealed class PhysicsWorld : IWorldSystem
         foreach (var proxy in _proxies)
         {
             var collider = proxy.Collider;
-            if (collider.IsTrigger || collider is CharacterController || !new LayerMask(layerMask).Contains(collider.SceneObject.Layer)) continue;
+            if (collider.IsTrigger || collider is CharacterController || !OnLayers(collider, layerMask)) continue;
             if (ResolveBody(proxy) != null) continue;
             results.Add(Footprint(proxy));
         }
@@ -383,7 +384,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var proxy = (ColliderProxy)_queryCandidates[i];
             if (!Accepts(proxy, layerMask, hitTriggers)) continue;
-            if (Vector3.DistanceSquared(proxy.ClosestPoint(position), position) > radius * radius) continue;
+            if (!proxy.TouchesSphere(position, radius)) continue;
             InsertById(results, first, proxy.Collider);
         }
     }
@@ -396,6 +397,10 @@ public sealed class PhysicsWorld : IWorldSystem
         results.Insert(index, collider);
     }
 
+    /// <summary>Whether a hit at <paramref name="distance"/> gives way to the best so far: it is farther, or as far and registered later.</summary>
+    private static bool LosesTo(float distance, int id, float bestDistance, int bestId) =>
+        distance > bestDistance || (distance == bestDistance && id > bestId);
+
     private static bool CastRay(ColliderProxy proxy, in JVector origin, in JVector direction, out float distance, out Vector3 normal)
     {
         var shape = proxy.Shape;
@@ -407,12 +412,13 @@ public sealed class PhysicsWorld : IWorldSystem
         return hit && normal.LengthSquared() > 1e-12f;
     }
 
-    private bool Accepts(ColliderProxy proxy, int layerMask, bool hitTriggers)
+    private static bool Accepts(ColliderProxy proxy, int layerMask, bool hitTriggers)
     {
         var collider = proxy.Collider;
-        if (collider.IsTrigger && !hitTriggers) return false;
-        return (layerMask & (1 << collider.SceneObject.Layer)) != 0;
+        return (hitTriggers || !collider.IsTrigger) && OnLayers(collider, layerMask);
     }
+
+    private static bool OnLayers(Collider collider, int layerMask) => new LayerMask(layerMask).Contains(collider.SceneObject.Layer);
 
     private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {
@@ -438,12 +444,11 @@ public sealed class PhysicsWorld : IWorldSystem
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-                return new ObstacleFootprint(FootprintShape.Circle, center, new Vector2(shape.Radius), 0f, shape.Radius, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             case ShapeKind.Capsule when upright:
                 return new ObstacleFootprint(FootprintShape.Circle, center, new Vector2(shape.Radius), 0f, shape.Radius, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             case ShapeKind.Box when upright:
                 var right = Vector3.Transform(Vector3.UnitX, proxy.Rotation);
-                float yaw = MathF.Atan2(-right.Z, right.X) * 180f / MathF.PI;
+                float yaw = MathF.Atan2(-right.Z, right.X) * MathEx.Rad2Deg;
                 var half = new Vector2(shape.HalfExtents.X, shape.HalfExtents.Z);
                 return new ObstacleFootprint(FootprintShape.Box, center, half, yaw, 0f, bounds.Min.Y, bounds.Max.Y, proxy.Collider);
             default:

@@ -56,8 +56,15 @@ internal readonly struct ShapeSupport : ISupportMappable
 
     public void GetCenter(out JVector point) => point = JVector.Zero;
 
+    /// <summary>The point of the shape, placed at <paramref name="position"/> turned by <paramref name="rotation"/>, nearest to <paramref name="point"/>.</summary>
+    public Vector3 ClosestPoint(Vector3 position, Quaternion rotation, Vector3 point)
+    {
+        var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
+        return position + Vector3.Transform(ClosestLocalPoint(local), rotation);
+    }
+
     /// <summary>The point of the shape nearest to a point of its frame (the point itself when inside).</summary>
-    public Vector3 ClosestLocalPoint(Vector3 local)
+    private Vector3 ClosestLocalPoint(Vector3 local)
     {
         switch (Kind)
         {

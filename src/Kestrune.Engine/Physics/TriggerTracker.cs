@@ -39,13 +39,7 @@ internal sealed class TriggerTracker
         {
             if (pair.Stamp != _stamp) _exited.Add(pair);
         }
-        foreach (var pair in _exited) _pairs.Remove(pair.Key);
-        foreach (var pair in _exited)
-        {
-            Notify(pair, enter: false);
-            Return(pair);
-        }
-        _exited.Clear();
+        End(_exited);
 
         for (int i = 0; i < _entered.Count; i++)
         {
@@ -63,14 +57,20 @@ internal sealed class TriggerTracker
         {
             if (pair.Involves(collider)) removed.Add(pair);
         }
-        foreach (var pair in removed) _pairs.Remove(pair.Key);
-        foreach (var pair in removed)
+        End(removed);
+        _spareRemovals.Push(removed);
+    }
+
+    /// <summary>Drops the pairs first, so listeners told of an exit see them gone, then tells them and empties the list.</summary>
+    private void End(List<TriggerPair> ended)
+    {
+        foreach (var pair in ended) _pairs.Remove(pair.Key);
+        foreach (var pair in ended)
         {
             Notify(pair, enter: false);
             Return(pair);
         }
-        removed.Clear();
-        _spareRemovals.Push(removed);
+        ended.Clear();
     }
 
     private void Detect(ColliderProxy trigger)
@@ -112,8 +112,8 @@ internal sealed class TriggerTracker
     private static bool Overlaps(ColliderProxy a, ColliderProxy b)
     {
         // Spheres (sight and reach volumes, most triggers) are tested exactly against the nearest point.
-        if (a.Shape.Kind == ShapeKind.Sphere) return TouchesSphere(b, a);
-        if (b.Shape.Kind == ShapeKind.Sphere) return TouchesSphere(a, b);
+        if (a.Shape.Kind == ShapeKind.Sphere) return b.TouchesSphere(a.Position, a.Shape.Radius);
+        if (b.Shape.Kind == ShapeKind.Sphere) return a.TouchesSphere(b.Position, b.Shape.Radius);
         var shapeA = a.Shape;
         var shapeB = b.Shape;
         var rotationA = a.JRotation;
@@ -121,12 +121,6 @@ internal sealed class TriggerTracker
         JVector positionA = a.Position;
         JVector positionB = b.Position;
         return NarrowPhase.Overlap(shapeA, shapeB, rotationA, rotationB, positionA, positionB);
-    }
-
-    private static bool TouchesSphere(ColliderProxy other, ColliderProxy sphere)
-    {
-        float radius = sphere.Shape.Radius;
-        return System.Numerics.Vector3.DistanceSquared(other.ClosestPoint(sphere.Position), sphere.Position) <= radius * radius;
     }
 
     private void Notify(TriggerPair pair, bool enter)

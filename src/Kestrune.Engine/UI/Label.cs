@@ -20,6 +20,11 @@ public sealed class Label : Graphic
     [NonSerialized] private readonly List<Line> _lines = new();
     [NonSerialized] private int _linesAtLastPiece;
     [NonSerialized] private float _fontPixels;
+    [NonSerialized] private RichText? _laidOutText;
+    [NonSerialized] private IScreenPainter? _laidOutPainter;
+    [NonSerialized] private (float MaxWidth, float Scale, float FontSize, bool WordWrap, float LineSpacing) _laidOutKey;
+    [NonSerialized] private float _laidOutHeight;
+    [NonSerialized] private float _laidOutWidest;
 
     [field: SerializeField] public string Text { get; set; } = "";
 
@@ -105,13 +110,23 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Breaks the text into lines for a width in pixels; returns the height in pixels.</summary>
+    /// <summary>
+    /// Breaks the text into lines for a width in pixels; returns the height in pixels. The lines are kept until the
+    /// text, the painter or a setting they depend on changes, so an unchanged label is not measured again each frame.
+    /// </summary>
     private float Layout(IScreenPainter painter, float maxWidth, float scale, out float widest)
     {
+        var parsed = Parsed;
+        var key = (maxWidth, scale, FontSize, WordWrap, LineSpacing);
+        if (ReferenceEquals(_laidOutText, parsed) && ReferenceEquals(_laidOutPainter, painter) && _laidOutKey == key)
+        {
+            widest = _laidOutWidest;
+            return _laidOutHeight;
+        }
+        _laidOutText = null;
         _pieces.Clear();
         _lines.Clear();
         _fontPixels = FontSize * scale;
-        var parsed = Parsed;
         var plain = parsed.Plain.AsSpan();
         var runs = parsed.Runs;
         float x = 0f, lineHeight = 0f, total = 0f;
@@ -143,6 +158,11 @@ public sealed class Label : Graphic
             if (run.LineBreak) EndLine(ref x, ref lineHeight, ref total, ref widest, ref lineFirst, painter, plain);
         }
         if (_pieces.Count > lineFirst) EndLine(ref x, ref lineHeight, ref total, ref widest, ref lineFirst, painter, plain);
+        _laidOutText = parsed;
+        _laidOutPainter = painter;
+        _laidOutKey = key;
+        _laidOutHeight = total;
+        _laidOutWidest = widest;
         return total;
     }
 

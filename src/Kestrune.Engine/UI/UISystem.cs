@@ -129,8 +129,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveSelf || child.IsDestroyed || IsOwnRoot(child, root)) continue;
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = WalkedRectOf(child, root);
             if (childRect == null) continue;
             DrawTree(painter, child, childRect, childRect.PlaceIn(placement), alpha, root);
         }
@@ -152,12 +151,15 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveSelf || child.IsDestroyed || IsOwnRoot(child, root)) continue;
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = WalkedRectOf(child, root);
             if (childRect == null) continue;
             RaycastTree(point, child, childRect, childRect.PlaceIn(placement), blocks, root, depth + 1);
         }
     }
+
+    /// <summary>The rect of a child that drawing and raycasts walk into from <paramref name="root"/>'s tree, or null.</summary>
+    private static RectTransform? WalkedRectOf(SceneObject child, Canvas root) =>
+        !child.ActiveSelf || child.IsDestroyed || IsOwnRoot(child, root) ? null : child.GetComponent<RectTransform>();
 
     /// <summary>A nested canvas that sorts itself is drawn and raycast as a root of its own.</summary>
     private static bool IsOwnRoot(SceneObject child, Canvas root)

@@ -128,18 +128,7 @@ public sealed class FullBodyRig : Component, IPosePass
     {
         for (int i = 0; i < _effectors.Length; i++)
         {
-            if (_effectors[i].Bone == null || _effectors[i].Bone!.SceneObject.IsDestroyed) _effectors[i].Bone = FindBone(Transform, EffectorBones[i]);
+            if (_effectors[i].Bone == null || _effectors[i].Bone!.SceneObject.IsDestroyed) _effectors[i].Bone = BoneSearch.Find(Transform, EffectorBones[i]);
         }
-    }
-
-    internal static Transform? FindBone(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var found = FindBone(root.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
     }
 }

@@ -91,7 +91,7 @@ public sealed class RagdollSwitch : Component, IPosePass
         _restKnown = true;
         for (int i = 0; i < Bones.Length; i++)
         {
-            _bones[i] = FullBodyRig.FindBone(Transform, Bones[i]);
+            _bones[i] = BoneSearch.Find(Transform, Bones[i]);
             _restRotations[i] = _bones[i]?.LocalRotation ?? Quaternion.Identity;
         }
         _restHips = _bones[0]?.LocalPosition ?? Vector3.Zero;
