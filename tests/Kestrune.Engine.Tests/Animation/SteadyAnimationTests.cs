@@ -27,9 +27,7 @@ public sealed class SteadyAnimationTests
         }
         fixture.RunFor(2.0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.RunFor(3.0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerWindow(() => fixture.RunFor(1.0), framesPerWindow: 1);
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Steps > 4));

@@ -126,13 +126,12 @@ public class DrawingTests
         ui.World.Rendering.DrawScreen(painter);
         ui.World.UI.Raycast(new Vector2(200, 200), results);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = Allocations.PerWindow(() =>
         {
             ui.World.Rendering.DrawScreen(painter);
             ui.World.UI.Raycast(new Vector2(200, 200), results);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, framesPerWindow: 10);
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Draws nothing and keeps nothing, so only the UI's own allocations count.</summary>
