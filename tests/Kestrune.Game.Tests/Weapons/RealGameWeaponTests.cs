@@ -49,7 +49,15 @@ public sealed class RealGameWeaponTests
         Assert.Contains(hit.Amount, new[] { 8, 15 });
         Assert.Same(game.Parts.PlayerObject, hit.Attacker);
         Assert.True(game.Models.GetOrCreateSingletonModel<PlayerStateModel>().WeaponCoolDown, "the swing's cool-down shows in the player state");
-        Assert.True(game.Player.Equip!.GetEquipped<IDestructibleItem>(EquipSlot.Weapon)!.Strength < 50f, "the strike wears the axe");
+        var equip = game.Player.Equip!;
+        Assert.True(equip.GetEquipped<IDestructibleItem>(EquipSlot.Weapon)!.Strength < 50f, "the strike wears the axe");
+
+        Assert.True(equip.Remove(equip.GetEquipped(EquipSlot.Weapon), refresh: true));
+        game.Runner.Step();
+        var handsAgain = Assert.IsType<MeleeWeapon>(holder.Active);
+        Assert.NotSame(hands, handsAgain);
+        Assert.Equal("BareHands", handsAgain.Item!.Id);
+        Assert.Null(game.PlayerObject.GetComponentInChildren<MeleeObject>());
         Assert.Empty(game.Log.Errors);
     }
 
