@@ -96,7 +96,9 @@ public sealed class HitScanWeaponTests : IDisposable
         var hit = Assert.Single(target.Taken);
         Assert.Equal(20, hit.Amount);
         Assert.True(Vector3.Dot(weapon.Owner!.SceneObject.Transform.Forward, Vector3.UnitX) > 0.999f, $"facing {weapon.Owner.SceneObject.Transform.Forward}");
-        Assert.NotNull(weapon.Item);
         Assert.False(weapon.PerformAttack(target));
+        Assert.NotNull(weapon.Item);
+        weapon.Disable();
+        Assert.Null(weapon.Item);
     }
 }

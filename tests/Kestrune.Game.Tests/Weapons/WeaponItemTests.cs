@@ -71,6 +71,23 @@ public sealed class WeaponItemTests : IDisposable
         else Assert.IsType<DummyWeapon>(_holder.Active);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Swapping_two_weapons_between_the_weapon_slot_and_a_pocket_arms_the_one_that_lands_in_the_weapon_slot(bool fromWeaponSlot)
+    {
+        var axe = Axe();
+        var bat = new MeleeWeaponItem { Id = "simplebat", Title = "Bat", Strength = 5f };
+        int pocket = _equip.GetPosition(EquipSlot.Pocket)!.Value;
+        _equip.TakeItem(axe, WeaponPosition, false, false, true);
+        _equip.TakeItem(bat, pocket, false, false, true);
+
+        Assert.True(fromWeaponSlot ? _equip.TakeSwap(axe, pocket, refresh: true) : _equip.TakeSwap(bat, WeaponPosition, refresh: true));
+
+        Assert.Same(bat, _equip.Items[WeaponPosition]);
+        Assert.Same(bat, Assert.IsType<MeleeWeapon>(_holder.Active).Item);
+    }
+
     [Fact]
     public void The_last_step_of_wear_plays_the_destroyed_sound_removes_the_weapon_and_disarms_it_and_a_broken_one_stays_broken()
     {

@@ -20,6 +20,12 @@ public class HitScanWeapon : WeaponBase
         Item = base.Item as HitScanWeaponItem;
     }
 
+    public override void Disable()
+    {
+        base.Disable();
+        Item = null;
+    }
+
     /// <summary>Only a target the line of fire reaches first, within the attack distance, can be shot.</summary>
     public override bool CanAttack(IDamageReceiver? target)
     {

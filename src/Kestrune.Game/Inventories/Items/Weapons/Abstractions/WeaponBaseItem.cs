@@ -67,13 +67,17 @@ public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippab
         if (GetController() is { } weapon) holder.Arm(weapon);
     }
 
-    /// <summary>Disarms the owner's holder when the item leaves its functional slot and its kind of controller is still the armed one.</summary>
+    /// <summary>Disarms the owner's holder when the item leaves its functional slot and its kind of controller, made for it, is still the armed one.</summary>
     public virtual void OnUnequipped(Inventory? fromInventory, int? fromPosition)
     {
         if (fromInventory is not EquipInventory equipment || equipment.GetSlot(fromPosition) != FunctionalSlot) return;
         if (HolderOf(fromInventory) is not { } holder) return;
         var type = WeaponType;
-        if (type != null && holder.Active?.GetType() == type) holder.Disarm();
+        var active = holder.Active;
+        if (type == null || active?.GetType() != type) return;
+        // In a swap the other weapon may already be armed with a controller of the same class: that one stays.
+        if (active is WeaponBase { Item: { } armedItem } && !ReferenceEquals(armedItem, this)) return;
+        holder.Disarm();
     }
 
     /// <summary>A new controller for this item and its inventory's owner.</summary>
