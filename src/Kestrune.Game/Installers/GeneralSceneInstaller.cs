@@ -4,6 +4,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.LevelInteraction;
+using Kestrune.UI.Crate;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Views;
@@ -53,6 +54,8 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         }
         var systemNotifications = rootPresenter.SceneObject.GetComponentInChildren<SystemNotificationCanvas>(includeInactive: true);
         if (systemNotifications != null) Container.BindAsSingleton<SystemNotificationCanvas>(systemNotifications);
+        var crateScreen = rootPresenter.SceneObject.GetComponentInChildren<CrateInventoryScreen>(includeInactive: true);
+        if (crateScreen != null) Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
@@ -66,6 +69,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<NotificationCanvas>();
         Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<SystemNotificationCanvas>();
+        Container.RemoveBindings<ICrateInventoryView>();
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();

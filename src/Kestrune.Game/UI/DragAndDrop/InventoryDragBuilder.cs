@@ -9,12 +9,23 @@ namespace Kestrune.UI.DragAndDrop;
 public static class InventoryDragBuilder
 {
     /// <summary>
-    /// Adds a draggable and a drop zone to every slot view under <paramref name="screen"/> (list samples included)
-    /// and, as the screen's last child, a drag handler whose preview shows the dragged item.
+    /// Adds a draggable and a drop zone to the slot views of every inventory list and equipment list under
+    /// <paramref name="screen"/> and, as the screen's last child, a drag handler whose preview shows the dragged item.
+    /// Other slot views (a recipe's ingredients) show items that are in no inventory and stay as they are.
     /// </summary>
     public static UIDragHandler AddTo(UiBuilder ui, RectTransform screen)
     {
-        foreach (var view in screen.SceneObject.GetComponentsInChildren<InventoryItem>(includeInactive: true)) AddSlotParts(view);
+        foreach (var list in screen.SceneObject.GetComponentsInChildren<InventoryList>(includeInactive: true))
+        {
+            if (list.itemSample != null) AddSlotParts(list.itemSample);
+        }
+        foreach (var list in screen.SceneObject.GetComponentsInChildren<PlayerInventoryEquipList>(includeInactive: true))
+        {
+            foreach (var pair in list.equipSlots)
+            {
+                if (pair.EquipSlot != null) AddSlotParts(pair.EquipSlot);
+            }
+        }
         var node = ui.Node("Drag", screen.Transform).Stretch();
         var handler = node.SceneObject.AddComponent<UIDragHandler>();
         handler.previewPrototype = BuildPreview(ui);

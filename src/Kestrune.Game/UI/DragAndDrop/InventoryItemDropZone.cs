@@ -30,6 +30,8 @@ public class InventoryItemDropZone : BehaviourBase, IUIDropZone
         var view = draggableItem?.Item;
         if (view == null || view.IsLocked) return false;
         if (draggable is not InventoryItemDraggable { Item: { IsEmptySlot: false, IsLocked: false } source }) return false;
+        // An item shown outside any inventory is a picture, not the item: dropping it would make a copy.
+        if (source.Data?.Inventory == null) return false;
         var target = view.Data;
         if (target?.Inventory is not { } inventory) return false;
         return inventory.CanTakeItem(source.Data, target.Position, trySwap: true, tryStack: true);

@@ -49,6 +49,7 @@ public static class WorkshopScreenBuilder
         BuildInventoryPage(ui, panel.Transform, inventoryTab);
         var craftPage = Page(ui, panel.Transform, "CraftPage", craftTab);
         buildCraftPage?.Invoke(ui, craftTab, craftPage.SceneObject.GetComponent<RectTransform>()!);
+        DragAndDrop.InventoryDragBuilder.AddTo(ui, screen);
 
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;

@@ -1,0 +1,100 @@
+using Kestrune.Engine.UI;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+
+namespace Kestrune.UI.Crate;
+
+/// <summary>
+/// The workshop's item controls with the crate's own moves: take all, leave all, and a double tap that moves an
+/// item across (crate to pockets, anything else into the crate) instead of equipping it.
+/// </summary>
+public class CrateInventoryControls : Workshop.PlayerInventoryControls
+{
+    public Button? takeAllButton;
+
+    public Button? leaveAllButton;
+
+    private Inventory? _crateInventory;
+    private Action? _onTakeAll;
+    private Action? _onLeaveAll;
+
+    public Inventory? CrateInventory => _crateInventory;
+
+    /// <summary>Shows the buttons for <paramref name="inventory"/>; the subscription to each crate stays with the controls.</summary>
+    public void Setup(Inventory inventory)
+    {
+        Init();
+        Bindings.ReleaseAllBindings();
+        _crateInventory = inventory;
+        inventory.AddSubscription(Refresh);
+        Refresh();
+    }
+
+    /// <summary>Follows the crate only: a change of the player's inventories alone keeps the buttons as they were.</summary>
+    public void Refresh()
+    {
+        if (takeAllButton != null) takeAllButton.Interactable = _crateInventory != null && _crateInventory.ItemsCount > 0;
+        if (leaveAllButton != null) leaveAllButton.Interactable = ReadyPlayer() is { } player && Count(player.Pockets) + Count(player.Backpack) > 0;
+    }
+
+    public override void OnShowStart()
+    {
+        base.OnShowStart();
+        _onTakeAll ??= TakeAll;
+        _onLeaveAll ??= LeaveAll;
+        takeAllButton?.OnClick.AddListener(_onTakeAll);
+        leaveAllButton?.OnClick.AddListener(_onLeaveAll);
+    }
+
+    public override void OnHideStart()
+    {
+        base.OnHideStart();
+        if (_onTakeAll != null) takeAllButton?.OnClick.RemoveListener(_onTakeAll);
+        if (_onLeaveAll != null) leaveAllButton?.OnClick.RemoveListener(_onLeaveAll);
+    }
+
+    public override void OnItemDoubleClicked(IInventoryItem? item)
+    {
+        if (item == null || _crateInventory == null) return;
+        if (item.Inventory == _crateInventory) PlayerComp?.PlayerInventory?.TakeItem(item, trySwap: false, tryStack: true);
+        else _crateInventory.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true);
+    }
+
+    public override IInventoryItem? GetAfterSwapItemToSelection(IInventoryItem fromItem, IInventoryItem? toItem) => toItem;
+
+    /// <summary>Everything the crate holds into the pockets, then the backpack; what does not fit stays in the crate.</summary>
+    public void TakeAll()
+    {
+        if (ReadyPlayer() is not { } player || _crateInventory == null) return;
+        var items = new List<IInventoryItem>();
+        foreach (var item in _crateInventory.Items)
+        {
+            if (item != null) items.Add(item);
+        }
+        player.TakeItems(items, trySwap: false, tryStack: true);
+    }
+
+    /// <summary>The pockets' items into the crate in order, then the backpack's; stops at the first item the crate refuses.</summary>
+    public void LeaveAll()
+    {
+        if (ReadyPlayer() is not { } player || _crateInventory == null) return;
+        if (Leave(player.Pockets)) Leave(player.Backpack);
+    }
+
+    private bool Leave(Inventory? from)
+    {
+        if (from == null) return true;
+        var items = from.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item == null || item.IsEmpty) continue;
+            if (!_crateInventory!.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true)) return false;
+        }
+        return true;
+    }
+
+    private Player.PlayerInventory? ReadyPlayer() => PlayerComp is { Ready: true, PlayerInventory: { } player } ? player : null;
+
+    private static int Count(Inventory? inventory) => inventory?.ItemsCount ?? 0;
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.Inventories;
+using Kestrune.UI.DragAndDrop;
+using Kestrune.UI.Templates;
+using Kestrune.UI.Workshop;
+
+namespace Kestrune.UI.Crate;
+
+/// <summary>
+/// Builds the crate screen for 1280x720: a wide panel with the crate's grid and its buttons on the left, the pockets
+/// and backpack in the middle, the equipment slots in a column on the right, and drag and drop over every slot.
+/// </summary>
+public static class CrateInventoryScreenBuilder
+{
+    public static readonly Vector2 PanelSize = new(1240f, 640f);
+
+    /// <summary>Where the cards sit in the panel, below the title.</summary>
+    public const float BodyTop = 112f;
+
+    public const float BodyHeight = 504f;
+
+    public const int Columns = 5;
+
+    private const float Pad = 24f;
+    private const float ListTop = 58f;
+    private const float Gap = 24f;
+    private const float ButtonHeight = 58f;
+
+    public static CrateInventoryScreen Build(UiBuilder ui, Transform? parent)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("CrateInventoryScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<CrateInventoryScreen>();
+        var panel = ui.Panel("Panel", screen.Transform, PanelSize);
+
+        var title = ui.Text("Title", panel.Transform, CrateTexts.Title, t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
+        title.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin, 24f), new Vector2(400f, 52f));
+        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-Pad, Pad), new Vector2(52f, 52f), primary: false);
+        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
+        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
+
+        float slot = InventoryItemBuilder.DefaultSize;
+        float cardWidth = InventoryListBuilder.Width(Columns, slot) + 2f * Pad;
+        float x = t.Margin;
+        var crateCard = Card(ui, panel.Transform, "CrateCard", new Vector2(x, BodyTop), new Vector2(cardWidth, BodyHeight), CrateTexts.Contents);
+        presenter.inventoryList = InventoryListBuilder.Build<InventoryList>(ui, "Crate", crateCard, new Vector2(Pad, ListTop), Columns, slot);
+        presenter.crateControls = BuildControls(ui, crateCard, cardWidth, BodyHeight);
+
+        x += cardWidth + Gap;
+        var pocketsCard = Card(ui, panel.Transform, "PocketsCard", new Vector2(x, BodyTop), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
+        presenter.pocketsList = InventoryListBuilder.Build<PlayerInventoryPocketsList>(ui, "Pockets", pocketsCard, new Vector2(Pad, ListTop), Columns, slot);
+        float backpackTop = 262f + 16f;
+        var backpackCard = Card(ui, panel.Transform, "BackpackCard", new Vector2(x, BodyTop + backpackTop), new Vector2(cardWidth, BodyHeight - backpackTop), WorkshopTexts.Backpack);
+        presenter.backpackList = InventoryListBuilder.Build<PlayerInventoryBackpackList>(ui, "Backpack", backpackCard, new Vector2(Pad, ListTop), Columns, slot);
+
+        x += cardWidth + Gap;
+        float equipWidth = PanelSize.X - t.Margin - x;
+        var equipCard = Card(ui, panel.Transform, "EquipmentCard", new Vector2(x, BodyTop), new Vector2(equipWidth, BodyHeight), WorkshopTexts.Equipment, centred: true);
+        presenter.equipList = BuildEquipList(ui, equipCard, equipWidth, slot);
+
+        InventoryDragBuilder.AddTo(ui, screen);
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    /// <summary>Take all and leave all under the crate's grid, the item controls below them, along the card's bottom.</summary>
+    private static CrateInventoryControls BuildControls(UiBuilder ui, Transform card, float cardWidth, float cardHeight)
+    {
+        const float spacing = 12f, rowGap = 20f;
+        float width = cardWidth - 2f * Pad;
+        float height = 2f * ButtonHeight + rowGap;
+        var node = ui.Node("Controls", card).Place(Vector2.Zero, new Vector2(Pad, cardHeight - Pad - height), new Vector2(width, height));
+        var controls = node.SceneObject.AddComponent<CrateInventoryControls>();
+        float half = (width - spacing) * 0.5f;
+        (controls.takeAllButton, _) = ui.Button("TakeAll", node.Transform, CrateTexts.TakeAll, Vector2.Zero, Vector2.Zero, new Vector2(half, ButtonHeight), primary: true);
+        (controls.leaveAllButton, _) = ui.Button("LeaveAll", node.Transform, CrateTexts.LeaveAll, Vector2.Zero, new Vector2(half + spacing, 0f), new Vector2(half, ButtonHeight), primary: false);
+
+        float y = ButtonHeight + rowGap;
+        float useWidth = 160f, splitWidth = (width - useWidth - 2f * spacing) * 0.5f;
+        (controls.useButton, controls.useButtonText) = ui.Button("Use", node.Transform, Workshop.PlayerInventoryControls.UseText, Vector2.Zero, new Vector2(0f, y), new Vector2(useWidth, ButtonHeight), primary: false);
+        (controls.splitButton, _) = ui.Button("Split", node.Transform, WorkshopTexts.Split, Vector2.Zero, new Vector2(useWidth + spacing, y), new Vector2(splitWidth, ButtonHeight), primary: false);
+        (controls.deleteButton, _) = ui.Button("Delete", node.Transform, WorkshopTexts.Delete, Vector2.Zero, new Vector2(useWidth + splitWidth + 2f * spacing, y), new Vector2(splitWidth, ButtonHeight), primary: false);
+        return controls;
+    }
+
+    /// <summary>The three equipment slots one above the other, each with its caption.</summary>
+    private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth, float slot)
+    {
+        var t = ui.Theme;
+        var slots = new (EquipSlot Slot, string Caption)[]
+        {
+            (EquipSlot.Weapon, WorkshopTexts.WeaponSlot), (EquipSlot.Pocket, WorkshopTexts.PocketSlot), (EquipSlot.Pocket1, WorkshopTexts.SecondPocketSlot),
+        };
+        const float caption = 28f, spacing = 14f;
+        float step = slot + caption + spacing;
+        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2(0f, ListTop), new Vector2(cardWidth, slots.Length * step));
+        var list = node.SceneObject.AddComponent<PlayerInventoryEquipList>();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float y = i * step;
+            var view = InventoryItemBuilder.Build(ui, node.Transform, slot);
+            view.SceneObject.Name = slots[i].Slot + "Slot";
+            view.SceneObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2((cardWidth - slot) * 0.5f, y), new Vector2(slot));
+            var label = ui.Text("Caption", node.Transform, slots[i].Caption, t.SmallSize, TextAnchor.UpperCenter, t.MutedText);
+            label.RectTransform.Place(Vector2.Zero, new Vector2(0f, y + slot + 4f), new Vector2(cardWidth, caption));
+            list.equipSlots.Add(new EquipItemPair { Slot = slots[i].Slot, EquipSlot = view });
+        }
+        return list;
+    }
+
+    /// <summary>An inset card with a heading, its top-left at <paramref name="position"/>.</summary>
+    private static Transform Card(UiBuilder ui, Transform parent, string name, Vector2 position, Vector2 size, string heading, bool centred = false)
+    {
+        var t = ui.Theme;
+        var card = ui.Panel(name, parent, size, t.PanelInset, 14f);
+        card.Place(Vector2.Zero, position, size);
+        var title = ui.Text("Heading", card.Transform, heading, centred ? t.SmallSize : t.BodySize, centred ? TextAnchor.UpperCenter : TextAnchor.UpperLeft, t.Text);
+        UiBuilder.TopRow(title.RectTransform, 18f, 32f, centred ? 4f : Pad, centred ? 4f : Pad);
+        return card.Transform;
+    }
+}
