@@ -1,6 +1,7 @@
 using Kestrune.Engine.UI;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
 
 namespace Kestrune.UI.Crate;
 
@@ -56,7 +57,10 @@ public class CrateInventoryControls : Workshop.PlayerInventoryControls
     public override void OnItemDoubleClicked(IInventoryItem? item)
     {
         if (item == null || _crateInventory == null) return;
-        if (item.Inventory == _crateInventory) PlayerComp?.PlayerInventory?.TakeItem(item, trySwap: false, tryStack: true);
+        if (item.Inventory == _crateInventory)
+        {
+            if (PlayerComp?.PlayerInventory is { } player) TakeFromCrate(player, item);
+        }
         else _crateInventory.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true);
     }
 
@@ -66,12 +70,10 @@ public class CrateInventoryControls : Workshop.PlayerInventoryControls
     public void TakeAll()
     {
         if (ReadyPlayer() is not { } player || _crateInventory == null) return;
-        var items = new List<IInventoryItem>();
-        foreach (var item in _crateInventory.Items)
+        foreach (var item in _crateInventory.Items.ToArray())
         {
-            if (item != null) items.Add(item);
+            if (item != null) TakeFromCrate(player, item);
         }
-        player.TakeItems(items, trySwap: false, tryStack: true);
     }
 
     /// <summary>The pockets' items into the crate in order, then the backpack's; stops at the first item the crate refuses.</summary>
@@ -92,6 +94,14 @@ public class CrateInventoryControls : Workshop.PlayerInventoryControls
             if (!_crateInventory!.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true)) return false;
         }
         return true;
+    }
+
+    // Money goes to the wallet and leaves its spent coin item behind, which is never empty: the crate drops it, so
+    // a crate emptied of everything else counts as empty (and closes) instead of showing a stack of nothing.
+    private void TakeFromCrate(Player.PlayerInventory player, IInventoryItem item)
+    {
+        if (player.TakeItem(item, trySwap: false, tryStack: true) && item is IWalletItem and IStackableItem { Quantity: <= 0 })
+            _crateInventory!.Remove(item, refresh: true);
     }
 
     private Player.PlayerInventory? ReadyPlayer() => PlayerComp is { Ready: true, PlayerInventory: { } player } ? player : null;
