@@ -10,6 +10,8 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.Stats;
+using Kestrune.UI.Crate;
+using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
@@ -73,6 +75,13 @@ public class ScreenScreenshotTests
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
+            ("crate", () => OpenStockedCrate(views, models)),
+            ("crate-drag", () =>
+            {
+                var screen = OpenStockedCrate(views, models);
+                Run(world, renderer, 30);
+                ShowDragUnderWay(screen);
+            }),
         };
         foreach (var (name, open) in shots)
         {
@@ -85,7 +94,8 @@ public class ScreenScreenshotTests
 
             var image = PngImage.Read(path);
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            var centre = image.Pixel(640, name == "dialogue" ? 560 : 360);
+            // The crate screen's centre is a slot: look at the empty foot of its backpack card instead.
+            var centre = name switch { "dialogue" => image.Pixel(640, 560), "crate" or "crate-drag" => image.Pixel(640, 620), _ => image.Pixel(640, 360) };
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
         world.NotifyQuit();
@@ -113,6 +123,35 @@ public class ScreenScreenshotTests
         equip.TakeItem(Make("cooked_meat", 3), equip.GetPosition(EquipSlot.Pocket), trySwap: false, tryStack: false, refresh: true);
         views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Inventory);
         models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = player.Pockets!.Items[2];
+    }
+
+    // After the workshop's shot: the stocked player beside a crate of rolled-looking loot, one crate item selected.
+    private static CrateInventoryScreen OpenStockedCrate(ViewService views, ModelService models)
+    {
+        var items = DependencyContainer.Instance.InjectDependencies(new Receiver<ItemsSettings>()).Value!;
+        var loot = new List<IInventoryItem>();
+        foreach (var (id, quantity) in new[] { ("canned_food", 2), ("water_bottle", 1), ("simplebat", 1), ("coins", 25), ("blueprint_pickaxe", 1), ("stone", 5) })
+        {
+            var item = (IInventoryItem)items.Find(id)!.Clone();
+            if (item is IStackableItem stack) stack.Quantity = quantity;
+            loot.Add(item);
+        }
+        var crate = Inventory.Create(null, loot, 12);
+        var screen = views.PopView<CrateInventoryScreen>()!;
+        screen.Setup(crate);
+        models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = crate.Items[2];
+        return screen;
+    }
+
+    // The bat on its way from the crate to a free pocket: the source dimmed, the preview over the pockets.
+    private static void ShowDragUnderWay(CrateInventoryScreen screen)
+    {
+        var source = screen.inventoryList!.ItemsPopulator!.Active[2].SceneObject.GetComponent<InventoryItemDraggable>()!;
+        var target = screen.pocketsList!.ItemsPopulator!.Active[7].SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var preview = screen.SceneObject.GetComponentInChildren<UIDragHandler>()!.Preview!;
+        preview.Current = source;
+        preview.OnDragStart();
+        preview.SetPosition(target + new System.Numerics.Vector2(18f, 14f));
     }
 
     private static ViewService OpenUi(World world)
