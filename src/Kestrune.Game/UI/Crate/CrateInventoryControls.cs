@@ -2,6 +2,8 @@ using Kestrune.Engine.UI;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Player;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Crate;
 
@@ -9,7 +11,7 @@ namespace Kestrune.UI.Crate;
 /// The workshop's item controls with the crate's own moves: take all, leave all, and a double tap that moves an
 /// item across (crate to pockets, anything else into the crate) instead of equipping it.
 /// </summary>
-public class CrateInventoryControls : Workshop.PlayerInventoryControls
+public class CrateInventoryControls : PlayerInventoryControls
 {
     public Button? takeAllButton;
 
@@ -18,8 +20,6 @@ public class CrateInventoryControls : Workshop.PlayerInventoryControls
     private Inventory? _crateInventory;
     private Action? _onTakeAll;
     private Action? _onLeaveAll;
-
-    public Inventory? CrateInventory => _crateInventory;
 
     /// <summary>Shows the buttons for <paramref name="inventory"/>; the subscription to each crate stays with the controls.</summary>
     public void Setup(Inventory inventory)
@@ -98,13 +98,13 @@ public class CrateInventoryControls : Workshop.PlayerInventoryControls
 
     // Money goes to the wallet and leaves its spent coin item behind, which is never empty: the crate drops it, so
     // a crate emptied of everything else counts as empty (and closes) instead of showing a stack of nothing.
-    private void TakeFromCrate(Player.PlayerInventory player, IInventoryItem item)
+    private void TakeFromCrate(PlayerInventory player, IInventoryItem item)
     {
         if (player.TakeItem(item, trySwap: false, tryStack: true) && item is IWalletItem and IStackableItem { Quantity: <= 0 })
             _crateInventory!.Remove(item, refresh: true);
     }
 
-    private Player.PlayerInventory? ReadyPlayer() => PlayerComp is { Ready: true, PlayerInventory: { } player } ? player : null;
+    private PlayerInventory? ReadyPlayer() => PlayerComp is { Ready: true, PlayerInventory: { } player } ? player : null;
 
     private static int Count(Inventory? inventory) => inventory?.ItemsCount ?? 0;
 }

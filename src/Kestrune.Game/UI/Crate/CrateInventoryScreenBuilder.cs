@@ -79,7 +79,7 @@ public static class CrateInventoryScreenBuilder
 
         float y = ButtonHeight + rowGap;
         float useWidth = 160f, splitWidth = (width - useWidth - 2f * spacing) * 0.5f;
-        (controls.useButton, controls.useButtonText) = ui.Button("Use", node.Transform, Workshop.PlayerInventoryControls.UseText, Vector2.Zero, new Vector2(0f, y), new Vector2(useWidth, ButtonHeight), primary: false);
+        (controls.useButton, controls.useButtonText) = ui.Button("Use", node.Transform, PlayerInventoryControls.UseText, Vector2.Zero, new Vector2(0f, y), new Vector2(useWidth, ButtonHeight), primary: false);
         (controls.splitButton, _) = ui.Button("Split", node.Transform, WorkshopTexts.Split, Vector2.Zero, new Vector2(useWidth + spacing, y), new Vector2(splitWidth, ButtonHeight), primary: false);
         (controls.deleteButton, _) = ui.Button("Delete", node.Transform, WorkshopTexts.Delete, Vector2.Zero, new Vector2(useWidth + splitWidth + 2f * spacing, y), new Vector2(splitWidth, ButtonHeight), primary: false);
         return controls;
