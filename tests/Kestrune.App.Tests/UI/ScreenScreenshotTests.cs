@@ -73,6 +73,7 @@ public class ScreenScreenshotTests
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
+            ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
         };
         foreach (var (name, open) in shots)
         {
