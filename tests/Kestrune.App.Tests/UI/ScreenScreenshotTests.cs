@@ -75,6 +75,7 @@ public class ScreenScreenshotTests
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
+            ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
             ("crate", () => OpenStockedCrate(views, models)),
             ("crate-drag", () =>
             {
