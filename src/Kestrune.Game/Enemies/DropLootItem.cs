@@ -8,6 +8,7 @@ using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Player;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 
@@ -62,19 +63,7 @@ public sealed class DropLootItem : BehaviourBase, ITickable
         var inventory = _playerComp.PlayerInventory;
         if (inventory == null || !inventory.CanTakeItem(_item, false, true)) return;
 
-        _ticker?.UnRegister(this);
-        // The throw may still be running: the flight alone moves the pick-up from here.
-        _throw?.Kill();
-        var item = _item;
-        _flight = World.Tweens.CreateSequence()
-            .Append(World.Tweens.To(() => Transform.Position, p => Transform.Position = p, target.Position, pickupTime).SetEase(Ease.InQuart))
-            .AppendCallback(() =>
-            {
-                if (_playerState.Alive) inventory.TakeItem(item, false, true);
-                _item = null;
-                SceneObject.SetActive(false);
-            })
-            .SetLink(SceneObject);
+        FlyTo(target.Position, inventory, _item);
     }
 
     protected override void OnEnable()
@@ -100,6 +89,23 @@ public sealed class DropLootItem : BehaviourBase, ITickable
     {
         base.OnDestroy();
         _ticker?.UnRegister(this);
+    }
+
+    // Apart from the tick, so the flight's callback state is made only when a pick-up is collected.
+    private void FlyTo(Vector3 position, PlayerInventory inventory, IInventoryItem item)
+    {
+        _ticker?.UnRegister(this);
+        // The throw may still be running: the flight alone moves the pick-up from here.
+        _throw?.Kill();
+        _flight = World.Tweens.CreateSequence()
+            .Append(World.Tweens.To(() => Transform.Position, p => Transform.Position = p, position, pickupTime).SetEase(Ease.InQuart))
+            .AppendCallback(() =>
+            {
+                if (_playerState is { Alive: true }) inventory.TakeItem(item, false, true);
+                _item = null;
+                SceneObject.SetActive(false);
+            })
+            .SetLink(SceneObject);
     }
 
     private void Throw(Vector3 forward)
