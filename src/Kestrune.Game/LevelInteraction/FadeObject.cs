@@ -2,7 +2,6 @@ using Kestrune.BaseClasses;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
-using Kestrune.Engine.UI;
 
 namespace Kestrune.LevelInteraction;
 
@@ -27,10 +26,10 @@ public sealed class FadeObject : BehaviourBase
     public Renderer[] fadeRenderers = [];
 
     /// <summary>Invoked when a fade to 0 completes.</summary>
-    public UIEvent OnFadeIn = new();
+    public SceneEvent OnFadeIn = new();
 
     /// <summary>Invoked when a fade to 1 completes.</summary>
-    public UIEvent OnFadeOut = new();
+    public SceneEvent OnFadeOut = new();
 
     private readonly List<Material> _instanceCache = new();
     private readonly List<FadeObject> _children = new();
@@ -102,7 +101,7 @@ public sealed class FadeObject : BehaviourBase
         _instanceCache.Clear();
     }
 
-    private void StartFade(float target, float duration, float delay, Ease ease, Action? onComplete, UIEvent completed)
+    private void StartFade(float target, float duration, float delay, Ease ease, Action? onComplete, SceneEvent completed)
     {
         _fadeTween?.Kill();
         var tweens = World.Tweens;
