@@ -45,14 +45,6 @@ public static class CraftTexts
 
     public static string LevelLocked(int level) => string.Format(CultureInfo.InvariantCulture, LevelLockedFormat, level);
 
-    /// <summary>The bar's text while a task runs: its pause or wait, else the time left.</summary>
-    public static string Progress(ICraftTask task) => task.State switch
-    {
-        CraftTaskState.Paused => PausedBar,
-        CraftTaskState.WaitForComplete or CraftTaskState.WaitForCancel => WaitForSpace,
-        _ => FormatTime(task.Duration),
-    };
-
     /// <summary>Whole hours, minutes and seconds with no zero padding: 65 s read "1:5m", 3725 s "1:2:5h", a second or less "&lt; 1s".</summary>
     public static string FormatTime(float seconds)
     {

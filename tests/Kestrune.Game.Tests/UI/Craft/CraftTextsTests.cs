@@ -53,7 +53,24 @@ public sealed class CraftTextsTests
         var recipe = BlueprintRecipe(0, 0);
 
         Assert.Equal(reason, CraftTexts.Reason(CraftResult.Successful, task, recipe));
-        Assert.Equal(bar, CraftTexts.Progress(task));
+        Assert.Equal(bar, new CraftProgressText().Of(task));
+    }
+
+    [Fact]
+    public void The_time_left_follows_the_task_second_by_second()
+    {
+        var text = new CraftProgressText();
+        var task = new FakeTask(CraftTaskState.Processing, 61.5f);
+
+        Assert.Equal("1:1m", text.Of(task));
+        task.Duration = 61.1f;
+        Assert.Same(text.Of(new FakeTask(CraftTaskState.Processing, 61.9f)), text.Of(task));
+        task.Duration = 60.9f;
+        Assert.Equal("1:0m", text.Of(task));
+        task.Duration = 1.5f;
+        Assert.Equal("1s", text.Of(task));
+        task.Duration = 0.5f;
+        Assert.Equal("< 1s", text.Of(task));
     }
 
     [Fact]
@@ -86,7 +103,7 @@ public sealed class CraftTextsTests
 
     private sealed class FakeTask(CraftTaskState state, float duration) : ICraftTask
     {
-        public float Duration => duration;
+        public float Duration { get; set; } = duration;
         public float Progress => 0.5f;
         public bool Queued => state == CraftTaskState.Paused;
         public bool IsEnded => state is CraftTaskState.Completed or CraftTaskState.Canceled;
