@@ -3,7 +3,9 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Layout;
+using Kestrune.UI.Hud;
 using Kestrune.UI.Templates;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Craft;
 
@@ -17,6 +19,144 @@ public static class CraftPageBuilder
     public const float Gap = 20f;
     public const float EntryHeight = 68f;
     public const float EntryIcon = 52f;
+    public const float Inset = 24f;
+    public const float PanelIcon = 112f;
+    public const float SlotSize = 84f;
+    public const float SlotHeight = 114f;
+    public const float SlotSpacing = 10f;
+    public const float SlotIcon = 58f;
+
+    /// <summary>The reason a recipe cannot be made now.</summary>
+    public static readonly Color Warning = Color.FromHex("#F0A35E");
+
+    /// <summary>Held against needed: red for nothing, amber half-way, green once there is enough.</summary>
+    public static Gradient CounterColors() => new(
+        new GradientKey(0f, Color.FromHex("#E0584A")),
+        new GradientKey(0.5f, Color.FromHex("#E8C12C")),
+        new GradientKey(1f, Color.FromHex("#6BD27A")));
+
+
+    /// <summary>The crafting page in <paramref name="page"/>: the recipe list on the left, the recipe panel on the right.</summary>
+    public static (CraftInventoryRecipesList List, CraftInventoryRecipeSelected Panel) Build(UiBuilder ui, Transform page) =>
+        (BuildRecipeList(ui, page), BuildRecipePanel(ui, page));
+
+    /// <summary>The recipe panel filling what the list leaves of <paramref name="page"/>.</summary>
+    public static CraftInventoryRecipeSelected BuildRecipePanel(UiBuilder ui, Transform page)
+    {
+        var t = ui.Theme;
+        var area = ui.Node("RecipePanel", page).Stretch();
+        area.SizeDelta = new Vector2(-(ListWidth + Gap), 0f);
+        area.AnchoredPosition = new Vector2((ListWidth + Gap) * 0.5f, 0f);
+        var background = area.SceneObject.AddComponent<Image>();
+        background.Color = t.PanelInset;
+        background.CornerRadius = t.ButtonRadius;
+        var panel = area.SceneObject.AddComponent<CraftInventoryRecipeSelected>();
+        panel.emptyIcon = SlotSprites.Empty(ui.World.UI.Sprites);
+        panel.fallbackIcon = SlotSprites.Fallback(ui.World.UI.Sprites);
+
+        var iconFrame = ui.Panel("IconFrame", area.Transform, new Vector2(PanelIcon + 16f, PanelIcon + 16f), t.Panel, t.ButtonRadius);
+        iconFrame.Place(Vector2.Zero, new Vector2(Inset, Inset), new Vector2(PanelIcon + 16f, PanelIcon + 16f));
+        var icon = ui.Node("Icon", iconFrame.Transform).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(PanelIcon, PanelIcon));
+        panel.iconImage = icon.SceneObject.AddComponent<Image>();
+        panel.iconImage.RaycastTarget = false;
+
+        float textLeft = Inset + PanelIcon + 16f + Gap;
+        panel.titleText = ui.Text("Title", area.Transform, "", t.TitleSize, TextAnchor.UpperLeft, t.Accent);
+        panel.titleText.WordWrap = false;
+        UiBuilder.TopRow(panel.titleText.RectTransform, Inset, 44f, textLeft, Inset);
+        panel.desriptionText = ui.Text("Description", area.Transform, "", t.BodySize, TextAnchor.UpperLeft, t.MutedText);
+        UiBuilder.TopRow(panel.desriptionText.RectTransform, Inset + 52f, 84f, textLeft, Inset);
+
+        float slotsTop = Inset + PanelIcon + 16f + 22f;
+        panel.resourcesNeedText = ui.Text("NeedForProduction", area.Transform, "", t.SmallSize, TextAnchor.UpperLeft, t.MutedText);
+        UiBuilder.TopRow(panel.resourcesNeedText.RectTransform, slotsTop, 26f, Inset, Inset);
+        var slots = ui.Node("Ingredients", area.Transform);
+        UiBuilder.TopRow(slots, slotsTop + 34f, SlotHeight, Inset, Inset);
+        var grid = slots.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(SlotSize, SlotHeight);
+        grid.Spacing = SlotSpacing;
+        panel.ingredientsContent = slots;
+        panel.productPrototype = BuildIngredientSlot(ui, area.Transform, panel.emptyIcon, panel.fallbackIcon);
+        panel.productPrototype.SceneObject.SetActive(false);
+
+        panel.lockedText = ui.Text("Reason", area.Transform, "", t.BodySize, TextAnchor.MiddleLeft, Warning);
+        UiBuilder.TopRow(panel.lockedText.RectTransform, slotsTop + 34f + SlotHeight + 16f, 64f, Inset, Inset);
+
+        (panel.craftButton, _) = ui.Button("Craft", area.Transform, CraftTexts.CraftButton, Vector2.One, new Vector2(-Inset, -Inset), new Vector2(240f, 60f), primary: true);
+        panel.craftingProgress = BuildProgressBar(ui, area.Transform);
+        return panel;
+    }
+
+    private static ProgressBar BuildProgressBar(UiBuilder ui, Transform parent)
+    {
+        var t = ui.Theme;
+        var track = ui.Node("CraftingProgress", parent);
+        track.AnchorMin = Vector2.UnitY;
+        track.AnchorMax = Vector2.One;
+        track.Pivot = new Vector2(0.5f, 1f);
+        track.SizeDelta = new Vector2(-2f * Inset, 52f);
+        track.AnchoredPosition = new Vector2(0f, -Inset - 4f);
+        var trackImage = track.SceneObject.AddComponent<Image>();
+        trackImage.Color = t.Panel;
+        trackImage.CornerRadius = t.ButtonRadius;
+        var bar = track.SceneObject.AddComponent<ProgressBar>();
+        var fill = ui.Node("Fill", track.Transform).Stretch();
+        fill.SizeDelta = new Vector2(-8f, -8f);
+        bar.bar = fill.SceneObject.AddComponent<Image>();
+        bar.bar.Type = ImageType.Filled;
+        bar.bar.FillMethod = FillMethod.Horizontal;
+        bar.bar.FillAmount = 0f;
+        bar.bar.Color = t.Accent;
+        bar.bar.CornerRadius = t.ButtonRadius - 4f;
+        bar.bar.RaycastTarget = false;
+        bar.text = ui.Text("Time", track.Transform, "", t.ButtonTextSize, TextAnchor.MiddleCenter, t.Text);
+        bar.text.WordWrap = false;
+        bar.text.RectTransform.Stretch();
+        bar.animateDirection = FillAnimateDirection.None;
+        return bar;
+    }
+
+    private static CraftProductItem BuildIngredientSlot(UiBuilder ui, Transform parent, Sprite emptyIcon, Sprite fallbackIcon)
+    {
+        var t = ui.Theme;
+        var root = ui.Node("IngredientSlot", parent).Place(Vector2.Zero, Vector2.Zero, new Vector2(SlotSize, SlotHeight));
+        var slot = root.SceneObject.AddComponent<CraftProductItem>();
+        slot.emptyIcon = emptyIcon;
+        slot.fallbackIcon = fallbackIcon;
+        slot.counterPercentColors = CounterColors();
+
+        // The accent rim sits under the tile and shows around it when the slot is marked.
+        var mark = ui.Panel("SelectionMark", root.Transform, new Vector2(SlotSize, SlotSize), t.Accent, t.ButtonRadius + 2f);
+        mark.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(SlotSize, SlotSize));
+        slot.selectionMark = mark.SceneObject;
+        var unlocked = ui.Panel("Tile", root.Transform, new Vector2(SlotSize - 6f, SlotSize - 6f), InventoryItemBuilder.Frame, t.ButtonRadius);
+        unlocked.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(SlotSize - 6f, SlotSize - 6f));
+        slot.unLockedObject = unlocked.SceneObject;
+        var locked = ui.Panel("LockedTile", root.Transform, new Vector2(SlotSize - 6f, SlotSize - 6f), InventoryItemBuilder.Shadow, t.ButtonRadius);
+        locked.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(SlotSize - 6f, SlotSize - 6f));
+        slot.lockedObject = locked.SceneObject;
+
+        var icon = ui.Node("Icon", root.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, (SlotSize - SlotIcon) * 0.5f), new Vector2(SlotIcon, SlotIcon));
+        slot.itemIcon = icon.SceneObject.AddComponent<Image>();
+        slot.itemIcon.RaycastTarget = false;
+        slot.debugText = ui.Text("Debug", root.Transform, "", 14f, TextAnchor.MiddleCenter, t.Text);
+        slot.debugText.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(SlotSize - 8f, SlotSize - 8f));
+
+        var strength = ui.Node("Strength", root.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, SlotSize - 12f), new Vector2(SlotSize - 16f, 6f));
+        strength.SceneObject.AddComponent<Image>().Color = t.Panel;
+        slot.progressBar = strength.SceneObject.AddComponent<ProgressBar>();
+        var strengthFill = ui.Node("Fill", strength.Transform).Stretch();
+        slot.progressBar.bar = strengthFill.SceneObject.AddComponent<Image>();
+        slot.progressBar.bar.Type = ImageType.Filled;
+        slot.progressBar.bar.Color = t.Accent;
+
+        var counter = ui.Node("Counter", root.Transform).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SlotSize + SlotSpacing, SlotHeight - SlotSize - 4f));
+        slot.counterLayout = counter.SceneObject;
+        slot.counterText = ui.Text("Text", counter.Transform, "", t.SmallSize, TextAnchor.MiddleCenter, t.Text);
+        slot.counterText.WordWrap = false;
+        slot.counterText.RectTransform.Stretch();
+        return slot;
+    }
 
     /// <summary>The recipe list filling the left column of <paramref name="page"/>.</summary>
     public static CraftInventoryRecipesList BuildRecipeList(UiBuilder ui, Transform page)
@@ -62,6 +202,7 @@ public static class CraftPageBuilder
         var t = ui.Theme;
         var entry = ui.Node("RecipeEntry", parent).Place(Vector2.Zero, Vector2.Zero, new Vector2(ListWidth - 16f, EntryHeight));
         var item = entry.SceneObject.AddComponent<CraftRecipeItem>();
+        item.fallBackIcon = SlotSprites.Fallback(ui.World.UI.Sprites);
 
         // The accent frame peeks out around the background while the entry is selected.
         var selected = ui.Node("Selected", entry.Transform).Stretch();

@@ -44,7 +44,7 @@ public class CraftRecipeItem : PopulatorElementBase<RecipeBase>
         notifier?.SetActive(recipe.Model?.Notify == true);
         if (selectButton != null) selectButton.Interactable = true;
         if (bgImage != null) bgImage.Color = isLocked ? lockedBgColor : unLockedBgColor;
-        if (icon != null) icon.Sprite = CraftIcons.Get(World, recipe.Icon, recipe.Rarity, fallBackIcon);
+        if (icon != null) icon.Sprite = CraftIcons.Recipe(World, recipe, fallBackIcon);
         if (text != null) text.Text = recipe.Title ?? "";
     }
 

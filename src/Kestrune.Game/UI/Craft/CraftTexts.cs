@@ -8,6 +8,7 @@ namespace Kestrune.UI.Craft;
 public static class CraftTexts
 {
     public const string PanelName = "CraftInventoryRecipeSelected";
+    public const string CraftButton = "Craft";
     public const string NeedForProduction = "Need for production";
     public const string EmptyTitle = "Info";
     public const string EmptyDescription = "Select a recipe to see a description.";

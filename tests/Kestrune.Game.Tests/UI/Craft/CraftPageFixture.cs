@@ -33,8 +33,11 @@ internal sealed class CraftPageFixture : IDisposable
         State.Level = new IntStat { Id = "Level", Value = 3 };
         State.Wallet0 = new IntStat { Id = "coins", UseMin = true };
         var player = World.Test.Scene!.CreateObject("Player");
+        // The spy comes first, so the inventory finds it as the player's station.
+        Spy = player.AddComponent<SpyCraftSystem>();
         Station = player.AddComponent<CraftSystem>();
         Station.Id = "pockets-craft";
+        Spy.Inner = Station;
         Inventory = player.AddComponent<PlayerInventory>();
         Models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerInventory = Inventory;
         Inventory.Initialize();
@@ -44,7 +47,7 @@ internal sealed class CraftPageFixture : IDisposable
         var ui = new UiBuilder(Engine, UiTheme.Default, ScreenTexts.Default);
         var template = ui.Node("CraftPage", null);
         template.SceneObject.SetActive(false);
-        CraftPageBuilder.BuildRecipeList(ui, template.Transform);
+        CraftPageBuilder.Build(ui, template.Transform);
         var canvas = Engine.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
@@ -52,6 +55,7 @@ internal sealed class CraftPageFixture : IDisposable
         Page.GetComponent<RectTransform>()!.Place(new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1200f, 520f));
         Page.SetActive(true);
         List = Page.GetComponentInChildren<CraftInventoryRecipesList>(includeInactive: true)!;
+        Panel = Page.GetComponentInChildren<CraftInventoryRecipeSelected>(includeInactive: true)!;
     }
 
     public ItemWorld World { get; }
@@ -66,11 +70,18 @@ internal sealed class CraftPageFixture : IDisposable
 
     public CraftSystem Station { get; }
 
+    public SpyCraftSystem Spy { get; }
+
     public PlayerInventory Inventory { get; }
 
     public SceneObject Page { get; }
 
     public CraftInventoryRecipesList List { get; }
+
+    public CraftInventoryRecipeSelected Panel { get; }
+
+    /// <summary>The panel's ingredient slots in order, as shown.</summary>
+    public IReadOnlyList<CraftProductItem> Slots => Panel.ProductsPopulator!.Active.Cast<CraftProductItem>().ToList();
 
     public RecipeItemSelectionModel Selection => Models.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
 
@@ -85,6 +96,33 @@ internal sealed class CraftPageFixture : IDisposable
         sequence.Complete(withCallbacks: true);
         World.Test.Runner.Step();
     }
+
+    /// <summary>Shows the page as its workshop tab does: the panel, then the list.</summary>
+    public void Open()
+    {
+        var panel = Panel.Show();
+        var list = List.Show();
+        Play(panel);
+        Play(list);
+    }
+
+    public void Close()
+    {
+        var panel = Panel.Hide();
+        var list = List.Hide();
+        Play(panel);
+        Play(list);
+    }
+
+    /// <summary>Steps whole seconds of game time in quarter-second frames.</summary>
+    public void Run(int seconds)
+    {
+        for (int i = 0; i < seconds * 4; i++) World.Test.Runner.Step(0.25f);
+    }
+
+    /// <summary>How many of an item the pockets and the backpack hold.</summary>
+    public int Count(string id) =>
+        Inventory.Pockets!.Items.Concat(Inventory.Backpack!.Items).Where(i => i?.Id == id).Sum(i => i is IStackableItem s ? s.Quantity : 1);
 
     public void Give(string id, int quantity) => Inventory.TakeItem(TestItems.Resource(id, quantity, 20), trySwap: false, tryStack: true);
 
