@@ -123,6 +123,12 @@ public class CraftInventoryRecipeSelected : WidgetElement
         if (_selection != null) _selection.Selected = null;
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_craftSystem != null) _craftSystem.Changed -= _onTaskChanged;
+    }
+
     /// <summary>Counts what the station's resource inventories hold, by item id; the panel shows it at its next redraw.</summary>
     public void RefreshResourceCache()
     {
