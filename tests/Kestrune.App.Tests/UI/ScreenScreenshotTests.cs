@@ -5,12 +5,17 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Raylib;
 using Kestrune.Engine.Raylib.Drawing;
 using Kestrune.Engine.UI;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Settings.Items;
 using Kestrune.Stats;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.App.Tests.UI;
 
@@ -67,6 +72,7 @@ public class ScreenScreenshotTests
                 },
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
+            ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
         };
         foreach (var (name, open) in shots)
         {
@@ -83,6 +89,30 @@ public class ScreenScreenshotTests
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
         world.NotifyQuit();
+    }
+
+    // The player spawns with the starting pockets; a few more things show counts, wear bars, equipment and a selection.
+    private static void OpenStockedWorkshop(World world, RaylibRenderer renderer, ViewService views, ModelService models)
+    {
+        DependencyContainer.Instance.InjectDependencies(new Receiver<IPlayerSpawner>()).Value?.Spawn();
+        Run(world, renderer, 10);
+        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerInventory!;
+        var items = DependencyContainer.Instance.InjectDependencies(new Receiver<ItemsSettings>()).Value!;
+        IInventoryItem Make(string id, int quantity)
+        {
+            var item = (IInventoryItem)items.Find(id)!.Clone();
+            if (item is IStackableItem stack) stack.Quantity = quantity;
+            return item;
+        }
+        foreach (var (id, quantity) in new[] { ("wood", 12), ("stone", 7), ("berries", 4), ("pistol", 1) })
+            player.TakeItem(Make(id, quantity), trySwap: false, tryStack: true);
+        var axe = (IDestructibleItem)Make("axe", 1);
+        axe.Strength = axe.StrengthMax * 0.35f;
+        var equip = player.Equip!;
+        equip.TakeItem(axe, equip.GetPosition(EquipSlot.Weapon), trySwap: false, tryStack: false, refresh: true);
+        equip.TakeItem(Make("cooked_meat", 3), equip.GetPosition(EquipSlot.Pocket), trySwap: false, tryStack: false, refresh: true);
+        views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Inventory);
+        models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = player.Pockets!.Items[2];
     }
 
     private static ViewService OpenUi(World world)
@@ -109,5 +139,10 @@ public class ScreenScreenshotTests
     private sealed class ModelReceiver
     {
         [Inject] public ModelService? Models = null;
+    }
+
+    private sealed class Receiver<T> where T : class
+    {
+        [Inject] public T? Value = null;
     }
 }
