@@ -15,16 +15,17 @@ namespace Kestrune.UI.Craft;
 /// </summary>
 public static class CraftPageBuilder
 {
-    public const float ListWidth = 380f;
+    public const float ListWidth = 340f;
     public const float Gap = 20f;
     public const float EntryHeight = 68f;
-    public const float EntryIcon = 52f;
+    public const float EntryIcon = 50f;
+    public const float EntryMarks = 70f;
     public const float Inset = 24f;
-    public const float PanelIcon = 112f;
-    public const float SlotSize = 84f;
-    public const float SlotHeight = 114f;
-    public const float SlotSpacing = 10f;
-    public const float SlotIcon = 58f;
+    public const float PanelIcon = 104f;
+    public const float SlotSize = 78f;
+    public const float SlotHeight = 108f;
+    public const float SlotSpacing = 8f;
+    public const float SlotIcon = 54f;
 
     /// <summary>The reason a recipe cannot be made now.</summary>
     public static readonly Color Warning = Color.FromHex("#F0A35E");
@@ -35,6 +36,20 @@ public static class CraftPageBuilder
         new GradientKey(0.5f, Color.FromHex("#E8C12C")),
         new GradientKey(1f, Color.FromHex("#6BD27A")));
 
+
+    /// <summary>
+    /// Fills the workshop's craft page: the page's own elements join its tab's active state, so they show and hide
+    /// with the page.
+    /// </summary>
+    public static void Build(UiBuilder ui, WorkshopPageWidget tab, RectTransform page)
+    {
+        var content = ui.Node("Crafting", page.Transform).Stretch();
+        content.SizeDelta = new Vector2(-2f * ui.Theme.Margin, -ui.Theme.Margin);
+        content.AnchoredPosition = new Vector2(0f, -ui.Theme.Margin * 0.5f);
+        var (list, panel) = Build(ui, content.Transform);
+        tab.AddStateElement(tab.ActiveState, panel);
+        tab.AddStateElement(tab.ActiveState, list);
+    }
 
     /// <summary>The crafting page in <paramref name="page"/>: the recipe list on the left, the recipe panel on the right.</summary>
     public static (CraftInventoryRecipesList List, CraftInventoryRecipeSelected Panel) Build(UiBuilder ui, Transform page) =>
@@ -228,20 +243,22 @@ public static class CraftPageBuilder
         var icon = ui.Node("Icon", body.Transform).Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(EntryIcon, EntryIcon));
         item.icon = icon.SceneObject.AddComponent<Image>();
         item.icon.RaycastTarget = false;
-        item.text = ui.Text("Title", body.Transform, "", t.BodySize, TextAnchor.MiddleLeft);
-        item.text.WordWrap = false;
+        // Long titles wrap onto a second line rather than run under the marks.
+        item.text = ui.Text("Title", body.Transform, "", 22f, TextAnchor.MiddleLeft);
+        item.text.LineSpacing = 1.05f;
         var title = item.text.RectTransform.Stretch();
-        title.SizeDelta = new Vector2(-(EntryIcon + 24f + 96f), 0f);
-        title.AnchoredPosition = new Vector2((EntryIcon + 24f - 96f) * 0.5f, 0f);
+        title.SizeDelta = new Vector2(-(EntryIcon + 24f + EntryMarks), -8f);
+        title.AnchoredPosition = new Vector2((EntryIcon + 24f - EntryMarks) * 0.5f, 0f);
 
-        var locked = ui.Text("Locked", body.Transform, "Locked", t.SmallSize, TextAnchor.MiddleRight, t.MutedText);
-        locked.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(96f, 30f));
+        var locked = ui.Text("Locked", body.Transform, CraftTexts.LockedMark, 16f, TextAnchor.MiddleRight, t.MutedText);
+        locked.WordWrap = false;
+        locked.RectTransform.Place(Vector2.One, new Vector2(-10f, -6f), new Vector2(EntryMarks - 10f, 24f));
         item.locked = locked.SceneObject;
 
-        var notifier = ui.Panel("New", background.Transform, new Vector2(56f, 26f), t.Accent, 13f);
-        notifier.Place(new Vector2(1f, 0f), new Vector2(-8f, 6f), new Vector2(56f, 26f));
+        var notifier = ui.Panel("New", background.Transform, new Vector2(52f, 24f), t.Accent, 12f);
+        notifier.Place(new Vector2(1f, 0f), new Vector2(-8f, 6f), new Vector2(52f, 24f));
         notifier.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        ui.Text("Caption", notifier.Transform, "NEW", 16f, TextAnchor.MiddleCenter, t.ButtonText).RectTransform.Stretch();
+        ui.Text("Caption", notifier.Transform, CraftTexts.NewMark, 15f, TextAnchor.MiddleCenter, t.ButtonText).RectTransform.Stretch();
         item.notifier = notifier.SceneObject;
         return item;
     }

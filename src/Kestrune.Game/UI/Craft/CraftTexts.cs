@@ -9,6 +9,8 @@ public static class CraftTexts
 {
     public const string PanelName = "CraftInventoryRecipeSelected";
     public const string CraftButton = "Craft";
+    public const string NewMark = "NEW";
+    public const string LockedMark = "Locked";
     public const string NeedForProduction = "Need for production";
     public const string EmptyTitle = "Info";
     public const string EmptyDescription = "Select a recipe to see a description.";

@@ -12,7 +12,19 @@ public sealed class CraftContentTests
     public void The_axe_and_the_pickaxe_can_be_made_from_what_the_level_gives_by_hand()
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-by-hand-").FullName;
-        using var game = new RealGame(folder);
+        try
+        {
+            using var game = new RealGame(folder);
+            AssertBothToolsByHand(game);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertBothToolsByHand(RealGame game)
+    {
         var recipes = game.Resolve<RecipesSettings>()!;
 
         var byHand = new Dictionary<string, int>();
