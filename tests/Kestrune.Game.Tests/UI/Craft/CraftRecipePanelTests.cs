@@ -122,6 +122,29 @@ public sealed class CraftRecipePanelTests : IDisposable
     }
 
     [Fact]
+    public void Following_a_running_task_allocates_nothing_per_frame()
+    {
+        _page.Give("wood", 5);
+        _page.Give("stone", 1);
+        _page.Give("plank", 1);
+        Open(_page.Spear);
+        Panel.craftButton!.Click();
+        _page.Run(1);
+
+        // The quietest of three sixth-of-a-second windows: the text is made anew only when the shown second changes.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) _page.World.Test.Runner.Step(1f / 60f);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, quietest);
+        Assert.True(Panel.craftingProgress!.bar!.FillAmount > 0.05f);
+    }
+
+    [Fact]
     public void A_paused_task_reads_pause_on_the_bar_and_paused_as_the_reason()
     {
         _page.Give("wood", 5);
