@@ -11,7 +11,8 @@ namespace Kestrune.UI.Craft;
 
 /// <summary>
 /// Builds the workshop's crafting page into the page's container: the recipe list on the left, the recipe panel on
-/// the right. Sized for a page of about 1200 x 520 canvas units (the workshop at 1280x720).
+/// the right, with eight ingredient slots in one row. Sized for the workshop's page of 1200 x 538 canvas units less
+/// its margins (the screen at 1280x720).
 /// </summary>
 public static class CraftPageBuilder
 {
@@ -35,7 +36,6 @@ public static class CraftPageBuilder
         new GradientKey(0f, Color.FromHex("#E0584A")),
         new GradientKey(0.5f, Color.FromHex("#E8C12C")),
         new GradientKey(1f, Color.FromHex("#6BD27A")));
-
 
     /// <summary>
     /// Fills the workshop's craft page: the page's own elements join its tab's active state, so they show and hide
@@ -231,7 +231,7 @@ public static class CraftPageBuilder
         background.SizeDelta = new Vector2(-6f, -6f);
         item.bgImage = background.SceneObject.AddComponent<Image>();
         item.bgImage.CornerRadius = t.ButtonRadius - 2f;
-        item.lockedBgColor = new Color(0.13f, 0.15f, 0.19f, 1f);
+        item.lockedBgColor = InventoryItemBuilder.Shadow;
         item.unLockedBgColor = t.Secondary;
         item.selectButton = background.SceneObject.AddComponent<Button>();
         item.selectButton.TargetGraphic = item.bgImage;

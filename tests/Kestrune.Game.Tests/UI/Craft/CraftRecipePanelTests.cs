@@ -57,6 +57,7 @@ public sealed class CraftRecipePanelTests : IDisposable
         Assert.Equal([true, true, true, false, false, false, false, false], slots.Select(s => s.unLockedObject!.ActiveSelf));
         Assert.Equal(3, Counters().Length);
         Assert.All(slots.Skip(3), s => Assert.Same(Panel.emptyIcon, s.itemIcon!.Sprite));
+        Assert.All(slots, s => Assert.False(s.selectionMark!.ActiveSelf));
         Assert.True(Panel.resourcesNeedText!.SceneObject.ActiveSelf);
         Assert.Equal("Need for production", Panel.resourcesNeedText.Text);
     }
