@@ -74,6 +74,7 @@ public class ScreenScreenshotTests
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
+            ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
             // The crafting shots use the player the workshop shot spawned and stocked.
             ("crafting", () => OpenCraftPage(world, renderer, views, "recipe_water_bottle", craft: false)),
             ("crafting-task", () => OpenCraftPage(world, renderer, views, "recipe_axe_crude", craft: true)),

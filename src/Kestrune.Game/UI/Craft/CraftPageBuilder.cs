@@ -18,10 +18,10 @@ public static class CraftPageBuilder
 {
     public const float ListWidth = 340f;
     public const float Gap = 20f;
-    public const float EntryHeight = 68f;
+    public const float EntryHeight = 64f;
     public const float EntryIcon = 50f;
     public const float EntryMarks = 70f;
-    public const float Inset = 24f;
+    public const float Inset = 20f;
     public const float PanelIcon = 104f;
     public const float SlotSize = 78f;
     public const float SlotHeight = 108f;
@@ -82,11 +82,12 @@ public static class CraftPageBuilder
         panel.desriptionText = ui.Text("Description", area.Transform, "", t.BodySize, TextAnchor.UpperLeft, t.MutedText);
         UiBuilder.TopRow(panel.desriptionText.RectTransform, Inset + 52f, 84f, textLeft, Inset);
 
-        float slotsTop = Inset + PanelIcon + 16f + 22f;
+        float needTop = Inset + PanelIcon + 16f + 12f;
         panel.resourcesNeedText = ui.Text("NeedForProduction", area.Transform, "", t.SmallSize, TextAnchor.UpperLeft, t.MutedText);
-        UiBuilder.TopRow(panel.resourcesNeedText.RectTransform, slotsTop, 26f, Inset, Inset);
+        UiBuilder.TopRow(panel.resourcesNeedText.RectTransform, needTop, 24f, Inset, Inset);
+        float slotsTop = needTop + 28f;
         var slots = ui.Node("Ingredients", area.Transform);
-        UiBuilder.TopRow(slots, slotsTop + 34f, SlotHeight, Inset, Inset);
+        UiBuilder.TopRow(slots, slotsTop, SlotHeight, Inset, Inset);
         var grid = slots.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(SlotSize, SlotHeight);
         grid.Spacing = SlotSpacing;
@@ -94,10 +95,12 @@ public static class CraftPageBuilder
         panel.productPrototype = BuildIngredientSlot(ui, area.Transform, panel.emptyIcon, panel.fallbackIcon);
         panel.productPrototype.SceneObject.SetActive(false);
 
-        panel.lockedText = ui.Text("Reason", area.Transform, "", t.BodySize, TextAnchor.MiddleLeft, Warning);
-        UiBuilder.TopRow(panel.lockedText.RectTransform, slotsTop + 34f + SlotHeight + 16f, 64f, Inset, Inset);
+        // Two lines of room: the longest reason wraps once.
+        panel.lockedText = ui.Text("Reason", area.Transform, "", 22f, TextAnchor.MiddleLeft, Warning);
+        panel.lockedText.LineSpacing = 1.15f;
+        UiBuilder.TopRow(panel.lockedText.RectTransform, slotsTop + SlotHeight + 8f, 56f, Inset, Inset);
 
-        (panel.craftButton, _) = ui.Button("Craft", area.Transform, CraftTexts.CraftButton, Vector2.One, new Vector2(-Inset, -Inset), new Vector2(240f, 60f), primary: true);
+        (panel.craftButton, _) = ui.Button("Craft", area.Transform, CraftTexts.CraftButton, Vector2.One, new Vector2(-Inset, -Inset), new Vector2(240f, 56f), primary: true);
         panel.craftingProgress = BuildProgressBar(ui, area.Transform);
         return panel;
     }
@@ -110,7 +113,7 @@ public static class CraftPageBuilder
         track.AnchorMax = Vector2.One;
         track.Pivot = new Vector2(0.5f, 1f);
         track.SizeDelta = new Vector2(-2f * Inset, 52f);
-        track.AnchoredPosition = new Vector2(0f, -Inset - 4f);
+        track.AnchoredPosition = new Vector2(0f, -Inset - 2f);
         var trackImage = track.SceneObject.AddComponent<Image>();
         trackImage.Color = t.Panel;
         trackImage.CornerRadius = t.ButtonRadius;

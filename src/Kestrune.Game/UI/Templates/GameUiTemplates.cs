@@ -48,6 +48,7 @@ public static class GameUiTemplates
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
         NotificationCanvasBuilder.Build(ui, root.Transform);
+        SystemNotificationCanvasBuilder.Build(ui, root.Transform);
         return presenter;
     }
 

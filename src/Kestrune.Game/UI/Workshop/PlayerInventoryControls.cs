@@ -141,7 +141,8 @@ public class PlayerInventoryControls : WidgetElement
         if (player == null || equipment == null) return;
         if (equip.Slot != null)
         {
-            if (player.TakeItem(equip, trySwap: false, tryStack: true)) InventorySelection.Selected = equip;
+            // A stack that went wholly onto carried stacks is gone: nothing is left to keep selected.
+            if (player.TakeItem(equip, trySwap: false, tryStack: true)) InventorySelection.Selected = equip.IsEmpty ? null : equip;
             return;
         }
         foreach (var slot in equip.Slots)

@@ -16,12 +16,12 @@ public static class WorkshopScreenBuilder
 {
     public const string SwitchPageSoundKey = "Buttons_UI";
 
-    public static readonly Vector2 PanelSize = new(1200f, 650f);
+    public static readonly Vector2 PanelSize = new(1200f, 600f);
 
     /// <summary>Where the pages sit in the panel, below the tabs.</summary>
     public static readonly Vector2 PageOrigin = new(0f, 112f);
 
-    public static readonly Vector2 PageSize = new(1200f, 538f);
+    public static readonly Vector2 PageSize = new(1200f, 488f);
 
     public const int PocketColumns = 5;
 
@@ -71,12 +71,27 @@ public static class WorkshopScreenBuilder
         float rightWidth = PanelSize.X - t.Margin - rightX;
         var equipCard = Card(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
         var equip = BuildEquipList(ui, equipCard, rightWidth);
+        var details = BuildDetails(ui, equipCard, rightWidth);
         var controls = BuildControls(ui, equipCard, rightWidth, 448f);
 
         tab.AddStateElement(tab.ActiveState, pockets);
         tab.AddStateElement(tab.ActiveState, backpack);
         tab.AddStateElement(tab.ActiveState, equip);
+        tab.AddStateElement(tab.ActiveState, details);
         tab.AddStateElement(tab.ActiveState, controls);
+    }
+
+    private static SelectedItemDetails BuildDetails(UiBuilder ui, Transform card, float cardWidth)
+    {
+        var t = ui.Theme;
+        var box = ui.Panel("Details", card, Vector2.Zero, InventoryItemBuilder.Shadow, t.ButtonRadius);
+        box.Place(Vector2.Zero, new Vector2(24f, 232f), new Vector2(cardWidth - 48f, 112f));
+        var details = box.SceneObject.AddComponent<SelectedItemDetails>();
+        details.titleText = ui.Text("Title", box.Transform, "", t.BodySize, TextAnchor.UpperLeft, t.Accent);
+        UiBuilder.TopRow(details.titleText.RectTransform, 14f, 32f, 18f, 18f);
+        details.descriptionText = ui.Text("Description", box.Transform, "", t.SmallSize, TextAnchor.UpperLeft, t.MutedText);
+        UiBuilder.TopRow(details.descriptionText.RectTransform, 50f, 54f, 18f, 18f);
+        return details;
     }
 
     private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth)
@@ -105,9 +120,10 @@ public static class WorkshopScreenBuilder
 
     private static PlayerInventoryControls BuildControls(UiBuilder ui, Transform card, float cardWidth, float cardHeight)
     {
-        const float height = 58f, spacing = 12f, useWidth = 170f, otherWidth = 124f;
-        float rowWidth = useWidth + 3f * otherWidth + 3f * spacing;
-        var node = ui.Node("Controls", card).Place(Vector2.Zero, new Vector2((cardWidth - rowWidth) * 0.5f, cardHeight - 24f - height), new Vector2(rowWidth, height));
+        const float height = 58f, spacing = 12f, useWidth = 170f, side = 24f;
+        float rowWidth = cardWidth - 2f * side;
+        float otherWidth = (rowWidth - useWidth - 3f * spacing) / 3f;
+        var node = ui.Node("Controls", card).Place(Vector2.Zero, new Vector2(side, cardHeight - side - height), new Vector2(rowWidth, height));
         var controls = node.SceneObject.AddComponent<PlayerInventoryControls>();
         var size = new Vector2(otherWidth, height);
         (controls.useButton, controls.useButtonText) = ui.Button("Use", node.Transform, PlayerInventoryControls.UseText, Vector2.Zero, Vector2.Zero, new Vector2(useWidth, height), primary: true);

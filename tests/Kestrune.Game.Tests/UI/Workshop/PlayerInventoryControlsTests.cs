@@ -109,6 +109,24 @@ public class PlayerInventoryControlsTests
     }
 
     [Fact]
+    public void Unequipping_food_that_joins_a_carried_stack_leaves_nothing_selected()
+    {
+        using var f = new WorkshopFixture();
+        var equipped = f.Equip(WorkshopFixture.Food("canned_food", 2), EquipSlot.Pocket);
+        var carried = f.Put(f.Player.Pockets!, WorkshopFixture.Food("canned_food", 1), 0);
+        f.Open(WorkshopPage.Inventory);
+
+        f.Tap(f.EquipView(EquipSlot.Pocket));
+        f.Tap(f.EquipView(EquipSlot.Pocket));
+        f.Ui.Settle();
+
+        Assert.Equal(3, carried.Quantity);
+        Assert.Null(equipped.Inventory);
+        Assert.Null(f.Selection.Selected);
+        Assert.False(f.Controls.deleteButton!.Interactable);
+    }
+
+    [Fact]
     public void Equipping_into_an_occupied_slot_swaps_and_selects_the_item_that_came_in()
     {
         using var f = new WorkshopFixture();
