@@ -2,11 +2,9 @@ using Kestrune.Craft;
 using Kestrune.Craft.Abstractions;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
-using Kestrune.Inventories;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Widgets;
@@ -51,8 +49,6 @@ public class CraftInventoryRecipeSelected : WidgetElement
     private Action<ICraftTask>? _onTaskChanged;
     private Action? _refreshResourceCache;
     private bool _initialized;
-
-    public ICraftSystem? CraftSystem => _craftSystem;
 
     /// <summary>The task of the recipe shown, or none.</summary>
     public ICraftTask? Task => _task;

@@ -1,4 +1,3 @@
-using Kestrune.Craft;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.Settings.Recipes;

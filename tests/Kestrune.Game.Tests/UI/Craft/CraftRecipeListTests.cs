@@ -1,5 +1,3 @@
-using Kestrune.Craft;
-
 namespace Kestrune.Game.Tests.UI.Craft;
 
 public sealed class CraftRecipeListTests : IDisposable
