@@ -6,6 +6,7 @@ using Kestrune.Game.Tests.Craft;
 using Kestrune.Game.Tests.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Inventories.Items.Weapons;
 using Kestrune.Player;
 using Kestrune.Settings;
 using Kestrune.Stats;
@@ -134,6 +135,7 @@ internal sealed class CraftPageFixture : IDisposable
         TestItems.Resource("stone", 0, 20),
         TestItems.Resource("plank", 0, 20),
         new GeneralItem { Id = "spear", Title = "Spear", Icon = "icon_spear" },
+        new MeleeWeaponItem { Id = "knife", Title = "Knife", Icon = "icon_knife", Strength = 50f, StrengthMax = 50f },
     ];
 
     private static RecipeBase Recipe(string id, string title, float seconds, params (string Id, int Quantity)[] ingredients) => new()

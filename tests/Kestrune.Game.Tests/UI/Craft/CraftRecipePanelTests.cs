@@ -1,4 +1,5 @@
 using Kestrune.Craft;
+using Kestrune.DataModels;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
@@ -246,6 +247,37 @@ public sealed class CraftRecipePanelTests : IDisposable
         _page.Open();
         Assert.Same(_page.Plank, _page.Selection.Selected);
         Assert.Equal("Plank", Panel.titleText.Text);
+    }
+
+    [Fact]
+    public void A_page_first_hidden_before_the_player_spawned_crafts_with_the_player_shown_later()
+    {
+        var parts = _page.Models.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        parts.PlayerInventory = null;
+        _page.Close();
+        parts.PlayerInventory = _page.Inventory;
+        _page.Give("wood", 2);
+
+        Open(_page.Plank);
+        Panel.craftButton!.Click();
+
+        Assert.Equal(1, _page.Count("plank"));
+    }
+
+    [Fact]
+    public void A_worn_ingredient_line_shows_the_strength_it_asks_for_against_the_items_full_strength()
+    {
+        var sharpen = new RecipeBase
+        {
+            Id = "sharpen", Title = "Sharpen",
+            Ingredients = [new Product { Id = "knife", UseStrength = true, Strength = 20f }, new Product { Id = "stone" }],
+            Result = new Product { Id = "knife" },
+        };
+        Open(sharpen);
+
+        Assert.True(_page.Slots[0].progressBar!.SceneObject.ActiveSelf);
+        Assert.Equal(0.4f, _page.Slots[0].progressBar!.bar!.FillAmount, 3);
+        Assert.False(_page.Slots[1].progressBar!.SceneObject.ActiveSelf);
     }
 
     [Fact]
