@@ -10,6 +10,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.Stats;
+using Kestrune.UI.Craft;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
@@ -74,6 +75,9 @@ public class ScreenScreenshotTests
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
             ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
+            // The crafting shots use the player the workshop shot spawned and stocked.
+            ("crafting", () => OpenCraftPage(world, renderer, views, "recipe_water_bottle", craft: false)),
+            ("crafting-task", () => OpenCraftPage(world, renderer, views, "recipe_axe_crude", craft: true)),
         };
         foreach (var (name, open) in shots)
         {
@@ -114,6 +118,19 @@ public class ScreenScreenshotTests
         equip.TakeItem(Make("cooked_meat", 3), equip.GetPosition(EquipSlot.Pocket), trySwap: false, tryStack: false, refresh: true);
         views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Inventory);
         models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = player.Pockets!.Items[2];
+    }
+
+    // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.
+    private static void OpenCraftPage(World world, RaylibRenderer renderer, ViewService views, string recipeId, bool craft)
+    {
+        var workshop = views.PopView<WorkshopScreen>()!;
+        workshop.SwitchPage(WorkshopPage.Craft_Pocket);
+        Run(world, renderer, 10);
+        var entry = workshop.SceneObject.GetComponentsInChildren<CraftRecipeItem>().Single(e => e.Data?.Id == recipeId);
+        entry.selectButton!.Click();
+        if (!craft) return;
+        workshop.SceneObject.GetComponentInChildren<CraftInventoryRecipeSelected>()!.craftButton!.Click();
+        Run(world, renderer, 90);
     }
 
     private static ViewService OpenUi(World world)
