@@ -1,0 +1,68 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.Settings.Recipes;
+using Kestrune.UI.InteractiveElements.Widgets;
+
+namespace Kestrune.UI.Hud;
+
+/// <summary>
+/// The craft shortcut: opens the workshop on its pocket-crafting page, with a badge counting the recipes' new-recipe
+/// notifications. Recipe models notify on every set, so the badge counts notifications, not flagged recipes.
+/// </summary>
+public sealed class CraftWidget : WidgetBase
+{
+    public Button? pocketButton;
+
+    public SceneObject? notifier;
+
+    public Label? notifierText;
+
+    [Inject] private ModelService? _modelService;
+
+    [Inject] private RecipesSettings? _recipesSettings;
+
+    private PlayerComponentsModel? _components;
+    private bool _bindingRecipes;
+    private bool _recipesBound;
+
+    public int NotifierCount { get; private set; }
+
+    protected override void Start()
+    {
+        if (_modelService == null)
+        {
+            Log.Error("[Craft Widget] \"" + Name + "\" found no model service; the badge stays hidden.");
+            return;
+        }
+        _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        Bindings.CreateBinding(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
+    }
+
+    private void OnPlayerReady(bool ready)
+    {
+        if (!ready || _recipesBound || _modelService == null || _recipesSettings == null) return;
+        _recipesBound = true;
+        _bindingRecipes = true;
+        foreach (var recipe in _recipesSettings.Items)
+        {
+            recipe.InitRuntime(_modelService);
+            Bindings.CreateBinding(recipe.Model!.NotifyAccessor, OnRecipeNotify, invokeImmediate: true);
+        }
+        _bindingRecipes = false;
+        RefreshBadge();
+    }
+
+    private void OnRecipeNotify(bool notify)
+    {
+        NotifierCount = notify ? NotifierCount + 1 : Math.Max(0, NotifierCount - 1);
+        if (!_bindingRecipes) RefreshBadge();
+    }
+
+    private void RefreshBadge()
+    {
+        if (notifierText != null) notifierText.Text = NotifierCount.ToString();
+        notifier?.SetActive(NotifierCount > 0);
+    }
+}
