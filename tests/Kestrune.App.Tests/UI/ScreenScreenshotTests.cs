@@ -5,6 +5,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Raylib;
 using Kestrune.Engine.Raylib.Drawing;
 using Kestrune.Engine.UI;
+using Kestrune.Player;
 using Kestrune.Stats;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
@@ -82,7 +83,28 @@ public class ScreenScreenshotTests
             var centre = image.Pixel(640, name == "dialogue" ? 560 : 360);
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
+        ShootHud(world, renderer, views, folder);
         world.NotifyQuit();
+    }
+
+    /// <summary>The player in the level with no screen open: the HUD alone at the screen's edges.</summary>
+    private static void ShootHud(World world, RaylibRenderer renderer, ViewService views, string folder)
+    {
+        views.HideAndReset();
+        var spawn = DependencyContainer.Instance.InjectDependencies(new SpawnReceiver()).Spawn;
+        Assert.NotNull(spawn);
+        spawn.Spawn();
+        Run(world, renderer, 90);
+        string path = Path.Combine(folder, "hud.png");
+        renderer.DrawFrame(path);
+
+        var image = PngImage.Read(path);
+        var health = image.Pixel(60, 64);
+        Assert.True(health.R > health.G + 60 && health.R > health.B + 60, $"the health bar at the top-left should be red, not {health}");
+        var slot = image.Pixel(317, 678);
+        Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot should sit left of the bottom centre, not {slot}");
+        var centre = image.Pixel(640, 300);
+        Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
     }
 
     private static ViewService OpenUi(World world)
@@ -104,6 +126,11 @@ public class ScreenScreenshotTests
             world.StepFrame(1f / 60f);
             renderer.DrawFrame();
         }
+    }
+
+    private sealed class SpawnReceiver
+    {
+        [Inject] public PlayerSpawn? Spawn = null;
     }
 
     private sealed class ModelReceiver

@@ -42,6 +42,7 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
 
     private PlayerStateModel? _stats;
     private bool _isReady;
+    private bool _following;
     private Sequence? _outlineFlash;
 
     protected override void Start()
@@ -65,6 +66,7 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
         StatBindings.Bind(this, _stats.Level, nameof(PlayerStateModel.Level), OnLevelChanged);
         StatBindings.Bind(this, _stats.Satiety, nameof(PlayerStateModel.Satiety), OnSatietyChanged);
         StatBindings.Bind(this, _stats.Water, nameof(PlayerStateModel.Water), OnWaterChanged);
+        _following = true;
         Show();
     }
 
@@ -78,7 +80,8 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
     private void OnLevelChanged(int level)
     {
         var stat = _stats!.Level!;
-        if (progressOutline == null || stat.Previous >= level) return;
+        // The first call shows the stored level; a rise stored from an earlier run is no level-up now.
+        if (!_following || progressOutline == null || stat.Previous >= level) return;
         _outlineFlash?.Kill();
         _outlineFlash = World.Tweens.CreateSequence().SetLink(SceneObject)
             .Append(progressOutline.FadeTo(1f, fadeOutDuration).From(0f))

@@ -32,6 +32,7 @@ public sealed class PlayerProgressWidget : WidgetElement
 
     private PlayerStateModel? _stats;
     private bool _isReady;
+    private bool _following;
 
     protected override void Start()
     {
@@ -50,6 +51,7 @@ public sealed class PlayerProgressWidget : WidgetElement
         _isReady = true;
         StatBindings.Bind(this, _stats.Exp, nameof(PlayerStateModel.Exp), OnExpChanged);
         StatBindings.Bind(this, _stats.Level, nameof(PlayerStateModel.Level), OnLevelChanged);
+        _following = true;
         Show();
     }
 
@@ -66,7 +68,8 @@ public sealed class PlayerProgressWidget : WidgetElement
         var exp = _stats!.Exp;
         if (exp != null) expProgress?.SetFill(Math.Clamp(LevelFraction(exp, exp.Value), 0f, 1f), fromZero: true);
         var levelStat = _stats.Level!;
-        if (levelUpAnimation == null || levelUpAnimation.Clips.Count == 0 || levelStat.Previous >= level) return;
+        // The first call shows the stored level; a rise stored from an earlier run is no level-up now.
+        if (!_following || levelUpAnimation == null || levelUpAnimation.Clips.Count == 0 || levelStat.Previous >= level) return;
         if (expLevelUpCounterText != null)
         {
             int gained = exp == null ? 0 : exp.Value - exp.Previous;
