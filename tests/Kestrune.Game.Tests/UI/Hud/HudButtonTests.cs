@@ -208,6 +208,30 @@ public class HudButtonTests
         Assert.False(camera.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_steady_hud_allocates_nothing_per_frame_while_the_aim_is_written_every_tick()
+    {
+        using var hud = new HudFixture();
+        hud.Spawn();
+        var target = new Target();
+        hud.Dynamic.Aimed = target;
+        hud.Settle();
+
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                hud.Dynamic.Aimed = target;
+                hud.Step();
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, quietest);
+    }
+
     private sealed class Target(SceneObject? body = null) : IDamageReceiver
     {
         public SceneObject SceneObject => body ?? throw new NotSupportedException("This target has no body.");
