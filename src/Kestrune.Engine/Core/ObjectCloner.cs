@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kestrune.Engine.Core;
@@ -75,7 +76,7 @@ internal static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? CloneStruct(value, map) : value;
         if (map.TryGetValue(value, out var already)) return already;
 
         if (value is Array array)
@@ -107,5 +108,27 @@ internal static class ObjectCloner
             return copy;
         }
         return value;
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+
+    // A struct of our own may hold references into the tree (a list of authored records naming child objects).
+    private static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, FindReferences);
+
+    private static bool FindReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        foreach (var field in ContentFields.Of(type))
+        {
+            if (!field.FieldType.IsValueType || HoldsReferences(field.FieldType)) return true;
+        }
+        return false;
+    }
+
+    // The boxed value is the caller's own copy, so its fields can be re-pointed in place.
+    private static object CloneStruct(object boxed, Dictionary<object, object> map)
+    {
+        foreach (var field in ContentFields.Of(boxed.GetType())) field.SetValue(boxed, CloneValue(field.GetValue(boxed), map));
+        return boxed;
     }
 }

@@ -53,6 +53,8 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
             Container.BindAsSingleton<NotificationCanvas>(notifications);
             Container.BindAsSingleton<ITextNotifications>(notifications);
         }
+        var systemNotifications = rootPresenter.SceneObject.GetComponentInChildren<SystemNotificationCanvas>(includeInactive: true);
+        if (systemNotifications != null) Container.BindAsSingleton<SystemNotificationCanvas>(systemNotifications);
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
@@ -66,6 +68,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<InteractionControls>();
         Container.RemoveBindings<NotificationCanvas>();
         Container.RemoveBindings<ITextNotifications>();
+        Container.RemoveBindings<SystemNotificationCanvas>();
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();

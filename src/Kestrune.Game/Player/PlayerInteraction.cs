@@ -18,6 +18,8 @@ using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.TickDispatcher;
+using Kestrune.UI.Views;
+using Kestrune.UI.Workshop;
 using Kestrune.Utils;
 using Kestrune.Weapons;
 using Kestrune.Weapons.Abstractions;
@@ -51,6 +53,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
     [Inject] private Ticker? _ticker;
     [Inject] private InputActions? _input;
     [Inject] private ModelService? _modelService;
+    [Inject] private ViewService? _viewService;
 
     private readonly HashSet<Collider> _objectsInSight = new();
     private readonly HashSet<Collider> _enemiesInSight = new();
@@ -75,6 +78,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private Action<InputActionContext>? _onAttackStarted;
     private Action<InputActionContext>? _onAttackCancelled;
     private Action<InputActionContext>? _onCrouch;
+    private Action<InputActionContext>? _onInventoryInteract;
     private Action<bool>? _onPauseChanged;
 
     /// <summary>True while an interaction sequence plays.</summary>
@@ -304,6 +308,9 @@ public class PlayerInteraction : BehaviourBase, ITickable
         _state?.EmitEvent(PlayerEvents.Interact);
     }
 
+    private void OnInventoryInteract(InputActionContext context) =>
+        _viewService?.PopView<WorkshopScreen>()?.SwitchPage(WorkshopPage.Inventory);
+
     private void OnCrouch(InputActionContext context)
     {
         CancelInteraction();
@@ -323,10 +330,12 @@ public class PlayerInteraction : BehaviourBase, ITickable
         _onAttackStarted = _ => _attackPressed = true;
         _onAttackCancelled = _ => _attackPressed = false;
         _onCrouch = OnCrouch;
+        _onInventoryInteract = OnInventoryInteract;
         player.Interact.Started += _onInteract;
         player.Attack.Started += _onAttackStarted;
         player.Attack.Cancelled += _onAttackCancelled;
         player.Crouch.Started += _onCrouch;
+        player.InventoryInteract.Started += _onInventoryInteract;
     }
 
     private void UnsubscribeInput()
@@ -337,5 +346,6 @@ public class PlayerInteraction : BehaviourBase, ITickable
         player.Attack.Started -= _onAttackStarted;
         player.Attack.Cancelled -= _onAttackCancelled;
         player.Crouch.Started -= _onCrouch;
+        player.InventoryInteract.Started -= _onInventoryInteract;
     }
 }

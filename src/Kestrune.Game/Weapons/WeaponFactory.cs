@@ -2,6 +2,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.Weapons.Abstractions;
+using Kestrune.Weapons.Implementations;
 
 namespace Kestrune.Weapons;
 
@@ -15,6 +16,13 @@ public sealed class WeaponFactory
     private const string Tag = "[Weapon Factory]";
 
     private readonly Dictionary<string, Registration> _registry = new(StringComparer.Ordinal);
+
+    /// <summary>A factory that knows the game's item-driven controllers.</summary>
+    public WeaponFactory()
+    {
+        Register(static () => new MeleeWeapon());
+        Register(static () => new HitScanWeapon());
+    }
 
     /// <summary>Registers a controller class made without arguments; <see cref="Create(Type, IWeaponItem, ILevelObject)"/> then initialises it.</summary>
     public void Register<T>(Func<T> create) where T : WeaponBase =>
@@ -43,6 +51,9 @@ public sealed class WeaponFactory
         return null;
     }
 
+    /// <summary>A new controller of the item's own controller class, initialised with the item and its owner.</summary>
+    public IWeapon? Create(IWeaponItem item, ILevelObject owner) => Create(item.WeaponType, item, owner);
+
     /// <summary>
     /// A new controller of class <paramref name="weaponType"/> (the item's controller class), initialised with the item
     /// and its owner. Misuse throws: no class, a class that is not a weapon, a class made only from arguments. A weapon
@@ -61,8 +72,9 @@ public sealed class WeaponFactory
     }
 
     /// <summary>A new controller of class <paramref name="implType"/> made from <paramref name="args"/>; none when nothing was made.</summary>
-    public IWeapon? Create(Type implType, object?[] args)
+    public IWeapon? Create(Type? implType, object?[] args)
     {
+        if (implType == null) throw new ArgumentNullException(nameof(implType), $"{Tag} Tried to create a weapon without a controller class.");
         var entry = Find(implType);
         return entry?.CreateWithArguments?.Invoke(args);
     }

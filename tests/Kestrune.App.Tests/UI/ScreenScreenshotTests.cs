@@ -5,13 +5,17 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Raylib;
 using Kestrune.Engine.Raylib.Drawing;
 using Kestrune.Engine.UI;
-using Kestrune.Player;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Settings.Items;
 using Kestrune.Stats;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.App.Tests.UI;
 
@@ -68,6 +72,8 @@ public class ScreenScreenshotTests
                 },
                 new Dialogue { Title = "Radio operator", Message = "Good luck." },
             ])),
+            ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
+            ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
         };
         foreach (var (name, open) in shots)
         {
@@ -83,17 +89,41 @@ public class ScreenScreenshotTests
             var centre = image.Pixel(640, name == "dialogue" ? 560 : 360);
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
-        ShootHud(world, renderer, views, folder);
+        ShootHud(world, renderer, views, models, folder);
         world.NotifyQuit();
     }
 
+    // The player spawns with the starting pockets; a few more things show counts, wear bars, equipment and a selection.
+    private static void OpenStockedWorkshop(World world, RaylibRenderer renderer, ViewService views, ModelService models)
+    {
+        DependencyContainer.Instance.InjectDependencies(new Receiver<IPlayerSpawner>()).Value?.Spawn();
+        Run(world, renderer, 10);
+        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerInventory!;
+        var items = DependencyContainer.Instance.InjectDependencies(new Receiver<ItemsSettings>()).Value!;
+        IInventoryItem Make(string id, int quantity)
+        {
+            var item = (IInventoryItem)items.Find(id)!.Clone();
+            if (item is IStackableItem stack) stack.Quantity = quantity;
+            return item;
+        }
+        foreach (var (id, quantity) in new[] { ("wood", 12), ("stone", 7), ("berries", 4), ("pistol", 1) })
+            player.TakeItem(Make(id, quantity), trySwap: false, tryStack: true);
+        var axe = (IDestructibleItem)Make("axe", 1);
+        axe.Strength = axe.StrengthMax * 0.35f;
+        var equip = player.Equip!;
+        equip.TakeItem(axe, equip.GetPosition(EquipSlot.Weapon), trySwap: false, tryStack: false, refresh: true);
+        equip.TakeItem(Make("cooked_meat", 3), equip.GetPosition(EquipSlot.Pocket), trySwap: false, tryStack: false, refresh: true);
+        views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Inventory);
+        models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = player.Pockets!.Items[2];
+    }
+
     /// <summary>The player in the level with no screen open: the HUD alone at the screen's edges.</summary>
-    private static void ShootHud(World world, RaylibRenderer renderer, ViewService views, string folder)
+    private static void ShootHud(World world, RaylibRenderer renderer, ViewService views, ModelService models, string folder)
     {
         views.HideAndReset();
-        var spawn = DependencyContainer.Instance.InjectDependencies(new SpawnReceiver()).Spawn;
-        Assert.NotNull(spawn);
-        spawn.Spawn();
+        // The stocked workshop shot spawned the player already; the HUD shows what it left in hand and pockets.
+        if (!models.GetOrCreateSingletonModel<PlayerComponentsModel>().Ready)
+            DependencyContainer.Instance.InjectDependencies(new Receiver<IPlayerSpawner>()).Value!.Spawn();
         Run(world, renderer, 90);
         string path = Path.Combine(folder, "hud.png");
         renderer.DrawFrame(path);
@@ -101,8 +131,8 @@ public class ScreenScreenshotTests
         var image = PngImage.Read(path);
         var health = image.Pixel(60, 64);
         Assert.True(health.R > health.G + 60 && health.R > health.B + 60, $"the health bar at the top-left should be red, not {health}");
-        var slot = image.Pixel(317, 678);
-        Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot should sit left of the bottom centre, not {slot}");
+        var slot = image.Pixel(294, 678);
+        Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
         var centre = image.Pixel(640, 300);
         Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
     }
@@ -128,13 +158,13 @@ public class ScreenScreenshotTests
         }
     }
 
-    private sealed class SpawnReceiver
-    {
-        [Inject] public PlayerSpawn? Spawn = null;
-    }
-
     private sealed class ModelReceiver
     {
         [Inject] public ModelService? Models = null;
+    }
+
+    private sealed class Receiver<T> where T : class
+    {
+        [Inject] public T? Value = null;
     }
 }

@@ -16,8 +16,17 @@ public class InstantiateTests
         public SceneObject? Target;
     }
 
+    public struct Entry
+    {
+        public int Index;
+        public Holder? Owner;
+        public Vector3 Offset;
+    }
+
     public sealed class Holder : Component
     {
+        public List<Entry> Records = new();
+        public Entry Main;
         public SceneObject? Inside;
         public SceneObject? Outside;
         public Holder? Sibling;
@@ -67,6 +76,29 @@ public class InstantiateTests
         Assert.True(copyHolder.Woke);
         Assert.False(holder.Woke);
         Assert.True(template.IsTemplate);
+    }
+
+    [Fact]
+    public void Structs_that_hold_references_inside_the_tree_point_to_the_copy_and_keep_their_values()
+    {
+        using var test = new TestWorld();
+        var outside = test.World.CreateObject("Outside").AddComponent<Holder>();
+        var template = test.World.CreateTemplateObject("Banners");
+        var holder = template.AddComponent<Holder>();
+        var child = test.World.CreateTemplateObject("Sample", template.Transform).AddComponent<Holder>();
+        holder.Records.Add(new Entry { Index = 3, Owner = child, Offset = new Vector3(0, 4, 0) });
+        holder.Records.Add(new Entry { Index = 4, Owner = outside });
+        holder.Main = new Entry { Index = 9, Owner = child };
+
+        var copy = test.World.Instantiate(template).GetComponent<Holder>()!;
+        var copyChild = copy.Transform.Find("Sample")!.SceneObject.GetComponent<Holder>();
+
+        Assert.Same(copyChild, copy.Records[0].Owner);
+        Assert.Equal((3, new Vector3(0, 4, 0)), (copy.Records[0].Index, copy.Records[0].Offset));
+        Assert.Same(outside, copy.Records[1].Owner);
+        Assert.Same(copyChild, copy.Main.Owner);
+        Assert.Equal(9, copy.Main.Index);
+        Assert.Same(child, holder.Records[0].Owner);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Inventories.Items.Weapons;
+using Kestrune.Weapons;
+using Kestrune.Weapons.Implementations;
 using static Kestrune.Game.Tests.Inventories.TestItems;
 
 namespace Kestrune.Game.Tests.Inventories;
@@ -246,21 +248,23 @@ public sealed class ItemKindTests
     }
 
     [Theory]
-    [InlineData(null, false)]
-    [InlineData("  ", false)]
-    [InlineData("System.IO.File, System.Private.CoreLib", false)]
-    [InlineData("Kestrune.Nothing.Here, Kestrune.Game", false)]
-    [InlineData("Kestrune.Craft.CraftSystem, Kestrune.Game", true)]
-    public void A_drone_gun_finds_its_controller_class_only_among_the_games_classes(string? name, bool found)
+    [InlineData(null, null, 0)]
+    [InlineData("  ", null, 0)]
+    [InlineData("System.IO.File, System.Private.CoreLib", null, 1)]
+    [InlineData("Kestrune.Nothing.Here, Kestrune.Game", null, 1)]
+    [InlineData("Kestrune.Craft.CraftSystem, Kestrune.Game", null, 1)]
+    [InlineData("Kestrune.Weapons.Implementations.MeleeWeapon, Kestrune.Game", typeof(MeleeWeapon), 0)]
+    public void A_drone_gun_finds_its_controller_class_only_among_the_weapon_factorys_classes(string? name, Type? expected, int errors)
     {
+        using var world = new ItemWorld();
+        world.Test.Container.BindAsSingleton(new WeaponFactory());
         using var log = LogCapture.Begin();
         var gun = new DroneWeaponItem { Id = "drone_gun", controllerAssemblyQualifiedName = name };
 
         var type = gun.WeaponType;
 
-        Assert.Equal(found, type != null);
-        Assert.Equal(found, !log.Errors.Any());
-        if (!found) Assert.Contains(log.Errors, e => e.StartsWith("[DroneWeaponItem]") && e.Contains("drone_gun"));
+        Assert.Equal(expected, type);
+        Assert.Equal(errors, log.Errors.Count(e => e.StartsWith("[Weapon Factory]")));
     }
 
     [Fact]

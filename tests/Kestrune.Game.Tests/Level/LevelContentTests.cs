@@ -1,3 +1,4 @@
+using System.Reflection;
 using Kestrune.Audio;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
@@ -60,6 +61,36 @@ public sealed class LevelContentTests
         Assert.Empty(check.Problems);
     }
 
+    [Fact]
+    public void Every_sound_key_of_the_items_and_settings_names_a_sound_event()
+    {
+        using var test = new TestWorld(withScene: false);
+        var content = test.World.Content;
+        var events = SoundEvents(content);
+        var named = new List<(string Place, string Key)>();
+        foreach (var item in content.LoadAsset<ItemsSettings>("ItemsSettings").Items) named.AddRange(SoundKeys(item, $"item {item.Id}"));
+        foreach (var name in content.AssetNames) named.AddRange(SoundKeys(content.LoadAsset<Asset>(name), $"asset {name}"));
+
+        Assert.NotEmpty(named);
+        Assert.Empty(named.Where(n => !events.Contains(n.Key)).Select(n => $"{n.Place} = \"{n.Key}\""));
+    }
+
+    // Members named like "...SoundKey" hold the name of a sound event; blank means silent.
+    private static IEnumerable<(string Place, string Key)> SoundKeys(object target, string place)
+    {
+        const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var type = target.GetType();
+        var values = type.GetFields(Members).Select(f => (f.Name, Value: f.GetValue(target)))
+            .Concat(type.GetProperties(Members).Where(p => p.GetIndexParameters().Length == 0 && p.CanRead).Select(p => (p.Name, Value: p.GetValue(target))));
+        foreach (var (name, value) in values)
+        {
+            if (value is string key && name.EndsWith("SoundKey", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrWhiteSpace(key))
+            {
+                yield return ($"{place}.{name}", key);
+            }
+        }
+    }
+
     public static TheoryData<string, string> Faults() => new()
     {
         { "loot", "Holder, LootGenerator.lootDatas: no loot table \"loot_nope\"" },
@@ -96,5 +127,8 @@ public sealed class LevelContentTests
     private static ContentReferenceCheck NewCheck(ContentLibrary content) => new(
         content.LoadAsset<ItemsSettings>("ItemsSettings"),
         content.LoadAsset<LootGeneratorSettings>("LootGeneratorSettings"),
-        content.LoadAllAssets<AudioEventsCollection>().SelectMany(c => c.audioEvents).Select(e => e.eventKey).ToHashSet(StringComparer.Ordinal));
+        SoundEvents(content));
+
+    private static HashSet<string> SoundEvents(ContentLibrary content) =>
+        content.LoadAllAssets<AudioEventsCollection>().SelectMany(c => c.audioEvents).Select(e => e.eventKey).ToHashSet(StringComparer.Ordinal);
 }

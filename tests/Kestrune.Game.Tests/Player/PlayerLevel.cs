@@ -28,6 +28,7 @@ using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
 using Kestrune.Utils;
+using Kestrune.Weapons;
 
 namespace Kestrune.Game.Tests.Player;
 
@@ -154,6 +155,7 @@ public sealed class PlayerLevel : IDisposable
         var repository = scene.CreateObject("Save Repository").AddComponent<PersistentObjectRepository>();
         repository.fillAtStart = true;
         container.BindAsSingleton(repository);
+        container.BindAsSingleton(new WeaponFactory());
         container.BindAsSingleton(new SaveGameHelper(World.Prefs, debugMessages: false));
         container.BindAsSingleton(scene.CreateObject("Session").AddComponent<SessionManager>());
         scene.CreateObject("Crate").AddComponent<PersistentObject>();

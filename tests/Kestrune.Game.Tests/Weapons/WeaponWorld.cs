@@ -18,9 +18,20 @@ namespace Kestrune.Game.Tests.Weapons;
 internal sealed class WeaponWorld : IDisposable
 {
     private const string ControllerJson = """
-        { "parameters": { "WeaponArmed": "int", "WeaponHandleType": "float", "Attack": "trigger" },
+        { "parameters": { "WeaponArmed": "int", "WeaponHandleType": "float", "Attack": "trigger", "AttackCount": "int", "AttackIndex": "int" },
           "clips": { "Idle": { "length": 1, "loop": true } },
           "layers": [ { "states": { "Idle": { "clip": "Idle" } } } ] }
+        """;
+
+    // A swing whose hit moment comes 0.25 s into the clip.
+    private const string SwingerJson = """
+        { "parameters": { "WeaponArmed": "int", "WeaponHandleType": "float", "Attack": "trigger", "AttackCount": "int", "AttackIndex": "int" },
+          "clips": { "Idle": { "length": 1, "loop": true },
+                     "Swing": { "length": 0.5, "events": [ { "time": 0.25, "function": "AttackHit", "float": 1 } ] } },
+          "layers": [ { "default": "Idle",
+                        "states": { "Idle": { "clip": "Idle" },
+                                    "Swing": { "clip": "Swing", "transitions": [ { "to": "Idle", "exitTime": 1, "duration": 0 } ] } },
+                        "anyState": [ { "to": "Swing", "when": ["Attack"], "duration": 0 } ] } ] }
         """;
 
     private readonly SoundFixture _sounds = new();
@@ -35,6 +46,7 @@ internal sealed class WeaponWorld : IDisposable
         var folder = Path.Combine(Test.DataDirectory, "animation");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "fighter.json"), ControllerJson);
+        File.WriteAllText(Path.Combine(folder, "swinger.json"), SwingerJson);
         _animation = new AnimationSystem(folder);
         Test.World.ReplaceSystem(_animation);
     }
@@ -59,10 +71,15 @@ internal sealed class WeaponWorld : IDisposable
     };
 
     /// <summary>A character at the origin looking along +Z, with an animator.</summary>
-    public Fighter Fighter()
+    public Fighter Fighter() => Fighter("fighter");
+
+    /// <summary>A fighter whose attack plays a swing clip with a hit event.</summary>
+    public Fighter SwingingFighter() => Fighter("swinger");
+
+    private Fighter Fighter(string controller)
     {
         var sceneObject = Test.World.CreateObject("Fighter");
-        sceneObject.AddComponent(new Animator { Controller = _animation.GetController("fighter") });
+        sceneObject.AddComponent(new Animator { Controller = _animation.GetController(controller) });
         return sceneObject.AddComponent<Fighter>();
     }
 
@@ -95,6 +112,9 @@ internal sealed class Target : Component, IDamageReceiver
 
     public bool Alive { get; set; } = true;
 
+    /// <summary>The first hit it takes kills it.</summary>
+    public bool DiesOnHit { get; set; }
+
     public int Registrations { get; private set; }
 
     public List<DamageContext> Taken { get; } = new();
@@ -110,6 +130,7 @@ internal sealed class Target : Component, IDamageReceiver
         if (!_gate.Admits(damage, Alive)) return;
         damage.HitPosition = Transform.Position;
         Taken.Add(damage);
+        if (DiesOnHit) Alive = false;
     }
 }
 

@@ -72,8 +72,8 @@ public sealed class AttackButton : OnScreenButtonBase
         var equipped = _components?.PlayerInventory?.Equip?.GetEquipped(EquipSlot.Weapon);
         if (icon != null)
         {
-            string? iconName = equipped != null ? equipped.Icon : (_components?.PlayerWeapon?.Active as WeaponBase)?.Item?.Icon;
-            icon.Sprite = ItemIcons.Of(World, iconName) ?? fallBackIcon;
+            var shown = equipped ?? (_components?.PlayerWeapon?.Active as WeaponBase)?.Item;
+            icon.Sprite = HudIcons.Of(World, shown) ?? fallBackIcon;
         }
         if (progressBar == null) return;
         bool wears = equipped is IDestructibleItem;

@@ -4,6 +4,8 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.Settings.Recipes;
 using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.UI.Views;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Hud;
 
@@ -23,7 +25,10 @@ public sealed class CraftWidget : WidgetBase
 
     [Inject] private RecipesSettings? _recipesSettings;
 
+    [Inject] private ViewService? _viewService;
+
     private PlayerComponentsModel? _components;
+    private Action? _onClick;
     private bool _bindingRecipes;
     private bool _recipesBound;
 
@@ -31,6 +36,11 @@ public sealed class CraftWidget : WidgetBase
 
     protected override void Start()
     {
+        if (pocketButton != null)
+        {
+            _onClick = OpenPocketCrafting;
+            pocketButton.OnClick.AddListener(_onClick);
+        }
         if (_modelService == null)
         {
             Log.Error("[Craft Widget] \"" + Name + "\" found no model service; the badge stays hidden.");
@@ -39,6 +49,14 @@ public sealed class CraftWidget : WidgetBase
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Bindings.CreateBinding(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (pocketButton != null && _onClick != null) pocketButton.OnClick.RemoveListener(_onClick);
+    }
+
+    private void OpenPocketCrafting() => _viewService?.PopView<WorkshopScreen>()?.SwitchPage(WorkshopPage.Craft_Pocket);
 
     private void OnPlayerReady(bool ready)
     {

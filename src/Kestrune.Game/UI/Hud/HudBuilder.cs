@@ -8,6 +8,7 @@ using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.PlayerStats;
 using Kestrune.UI.Templates;
 using Kestrune.UI.UiAnimation;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Hud;
 
@@ -81,12 +82,15 @@ public static class HudBuilder
         widget.pocketButton = button;
         widget.icon = ui.Node("Icon", frame.Transform).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(SlotSize - 12f, SlotSize - 12f)).SceneObject.AddComponent<Image>();
         widget.icon.RaycastTarget = false;
-        widget.emptyIcon = HudSprites.Clear;
-        widget.fallBack = ui.World.UI.Sprites.Get("item");
-        var counter = ui.Node("Counter", frame.Transform).Place(Vector2.One, new Vector2(-3f, -2f), new Vector2(30f, 18f));
+        widget.emptyIcon = SlotSprites.Empty(ui.World.UI.Sprites);
+        widget.fallBack = SlotSprites.Fallback(ui.World.UI.Sprites);
+        var counter = ui.Panel("Counter", frame.Transform, Vector2.Zero, HudColors.Track, 6f).Place(Vector2.One, new Vector2(-2f, -2f), new Vector2(24f, 16f));
+        counter.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         widget.counterLayout = counter.SceneObject;
-        widget.counterText = Caption(ui, counter.Transform, "Quantity", "", 15f, TextAnchor.LowerRight, t.Text);
+        widget.counterText = Caption(ui, counter.Transform, "Quantity", "", 13f, TextAnchor.MiddleCenter, t.Text);
+        widget.counterText.RectTransform.Stretch();
         widget.debugText = Caption(ui, frame.Transform, "Title", "", 11f, TextAnchor.MiddleCenter, t.Text);
+        widget.debugText.RectTransform.Stretch();
         widget.debugText.SceneObject.SetActive(false);
         widget.progress = Bar(ui, frame.Transform, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(SlotSize - 12f, 4f), HudColors.Durability);
         widget.onLayout = Dot(ui, frame.Transform, "On", HudColors.DroneOn);

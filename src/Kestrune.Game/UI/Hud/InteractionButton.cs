@@ -44,6 +44,6 @@ public sealed class InteractionButton : OnScreenButtonBase
     {
         if (focused is not MineObject mine || _itemsSettings == null) return defaultIcon;
         var tool = _itemsSettings.Find(mine.RequiredItemId);
-        return ItemIcons.Of(World, tool?.Icon) ?? defaultIcon;
+        return HudIcons.Of(World, tool) ?? defaultIcon;
     }
 }

@@ -106,7 +106,7 @@ public sealed class PocketWidget : WidgetBase
             return;
         }
         SetInteractable(true);
-        if (icon != null) icon.Sprite = ItemIcons.Of(World, item.Icon) ?? fallBack;
+        if (icon != null) icon.Sprite = HudIcons.Of(World, item) ?? fallBack;
         var stack = item as IStackableItem;
         counterLayout?.SetActive(stack != null);
         if (counterText != null) counterText.Text = stack != null ? stack.Quantity.ToString() : "";

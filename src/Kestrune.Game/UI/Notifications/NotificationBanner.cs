@@ -16,7 +16,7 @@ public class NotificationBanner : WidgetElement
         Show().AppendInterval(delay).AppendCallback(StartHide);
     }
 
-    private void StartHide() => Hide().AppendCallback(Deactivate);
+    protected void StartHide() => Hide().AppendCallback(Deactivate);
 
     private void Deactivate() => SceneObject.SetActive(false);
 }

@@ -49,6 +49,7 @@ public static class InventoryItemBuilder
         view.itemIcon = iconImage;
         view.emptyIcon = SlotSprites.Empty(sprites);
         view.fallbackIcon = SlotSprites.Fallback(sprites);
+        iconImage.Sprite = view.emptyIcon;
 
         view.debugText = ui.Text("Id", root.Transform, "", 13f, TextAnchor.MiddleCenter, t.Text);
         view.debugText.RectTransform.Stretch().SizeDelta = new Vector2(-12f, -12f);

@@ -4,13 +4,17 @@ using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Animation.Rig;
+using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.TickDispatcher;
+using Kestrune.Utils;
+using Kestrune.Weapons.Views;
 
 namespace Kestrune.Weapons.Abstractions;
 
@@ -24,8 +28,16 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     protected static readonly int WeaponHandleType = Animator.StringToHash("WeaponHandleType");
     protected static readonly int Attack = Animator.StringToHash("Attack");
 
+    private const string HandTag = "RightHand";
+
     /// <summary>The squared attack distance, set when the weapon is armed.</summary>
     public float AttackThreshold;
+
+    /// <summary>The spawned view, on the owner's right hand.</summary>
+    protected WeaponObjectBase? ObjectInstance;
+
+    /// <summary>Made at the first arming of an item that has an impact effect.</summary>
+    protected SimplePool<ParticleSystem>? ImpactParticles;
 
     protected Animator? Animator;
     protected FullBodyRig? BodyIK;
@@ -36,6 +48,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     private Sequence? _cooldownSequence;
     private bool _cooldown;
+    private Transform? _leftHandTarget;
 
     public Action<bool>? CooldownCallback { get; private set; }
 
@@ -84,24 +97,38 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         AttackThreshold = item.AttackDistance * item.AttackDistance;
         PauseState.PauseChanged -= OnPauseChanged;
         PauseState.PauseChanged += OnPauseChanged;
+        if (ImpactParticles == null && item.ImpactParticle != null) ImpactParticles = new SimplePool<ParticleSystem>();
+        if (item.Prototypes is { Length: > 0 } prototypes && ObjectInstance == null) SpawnView(prototypes[0]);
+        if (ObjectInstance != null)
+        {
+            ObjectInstance.SetVisibility(true);
+            SetIK(true);
+        }
         if (Animator != null)
         {
-            Animator.SetInteger(WeaponArmed, 0);
-            Animator.SetFloat(WeaponHandleType, 0f);
+            int armed = ObjectInstance != null ? item.IndexInAnimator : 0;
+            Animator.SetInteger(WeaponArmed, armed);
+            Animator.SetFloat(WeaponHandleType, armed);
         }
     }
 
     public virtual void Disable()
     {
+        if (ObjectInstance != null)
+        {
+            if (!ObjectInstance.SceneObject.IsDestroyed) ObjectInstance.World.Destroy(ObjectInstance.SceneObject);
+            ClearLeftHand();
+        }
         PauseState.PauseChanged -= OnPauseChanged;
         Item = null;
         Owner = null;
         // The running cool-down sequence is left alone: when it ends it finds the weapon idle and does nothing.
         Cooldown = false;
+        ObjectInstance = null;
         CooldownCallback = null;
     }
 
-    public void SetObjectActive(bool active) { }
+    public void SetObjectActive(bool active) => ObjectInstance?.SetVisibility(active);
 
     public void SetCountdown(Action<bool>? callback) => CooldownCallback = callback;
 
@@ -113,19 +140,54 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     public virtual bool CanAttack(IDamageReceiver? target) => true;
 
-    public virtual bool PrepareAttack(IDamageReceiver? target) => true;
+    /// <summary>Lets the view prepare; a hidden view cannot attack. The target is not looked at.</summary>
+    public virtual bool PrepareAttack(IDamageReceiver? target)
+    {
+        if (ObjectInstance == null) return true;
+        if (!ObjectInstance.SceneObject.ActiveInHierarchy) return false;
+        ObjectInstance.PrepareAttack();
+        return true;
+    }
 
     public virtual bool PerformAttack(IDamageReceiver target)
     {
         if (_cooldown || Owner == null || Item == null) return false;
         target.RegisterAttack();
-        if (!string.IsNullOrWhiteSpace(Item.AttackSoundKey)) SoundService?.Play(Item.AttackSoundKey, Owner.SceneObject.Transform);
+        ObjectInstance?.PerformAttack();
+        if (!string.IsNullOrWhiteSpace(Item.AttackSoundKey))
+            SoundService?.Play(Item.AttackSoundKey, ObjectInstance != null ? ObjectInstance.Transform : Owner.SceneObject.Transform);
         Animator?.SetTrigger(Attack);
         Cooldown = true;
         _cooldownSequence = Owner.SceneObject.World.Tweens.CreateSequence()
             .AppendInterval(Item.AttackCooldown)
             .AppendCallback(EndCooldown);
         return true;
+    }
+
+    /// <summary>Puts the left hand on a two-handed view's grip, or takes it off; only where the owner has a full-body rig.</summary>
+    protected void SetIK(bool set)
+    {
+        if (ObjectInstance is not ITwoHanded { LeftHandTarget: { } grip } || BodyIK == null) return;
+        _leftHandTarget = set ? grip : null;
+        var effector = BodyIK.GetEffector(FullBodyEffector.LeftHand);
+        effector.PositionWeight = set ? 1f : 0f;
+        effector.Target = _leftHandTarget;
+    }
+
+    /// <summary>Plays the item's impact effect where the hit landed, facing back toward the weapon.</summary>
+    protected void SpawnImpactParticles(DamageContext context)
+    {
+        var sample = Item?.ImpactParticle;
+        var anchor = ObjectInstance != null ? ObjectInstance.Transform : Owner?.SceneObject.Transform;
+        if (ImpactParticles == null || sample == null || anchor == null) return;
+        var toAnchor = anchor.Position - context.HitPosition;
+        var rotation = toAnchor.LengthSquared() < 1e-10f ? Quaternion.Identity : MathEx.LookRotation(toAnchor);
+        var effect = ImpactParticles.Get(sample, context.HitPosition, rotation);
+        effect.SceneObject.SetActive(true);
+        effect.Play();
+        // A pooled effect is free again once inactive; it goes quiet after its cycle and its particles' life.
+        var effectObject = effect.SceneObject;
+        effect.World.Tweens.DelayedCall(effect.Duration + effect.StartLifetime, () => effectObject.SetActive(false)).SetLink(effectObject);
     }
 
     /// <summary>Whether the target is within the attack distance and at most the item's sector angle off the owner's forward.</summary>
@@ -153,6 +215,23 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
             Attacker = owner,
             Target = target,
         };
+    }
+
+    private void SpawnView(WeaponObjectBase prototype)
+    {
+        var hand = Owner?.SceneObject.Transform.FindChildWithTag(HandTag);
+        if (hand == null) return;
+        var view = hand.SceneObject.World.Instantiate(prototype.SceneObject, hand, hand.Position, hand.Rotation);
+        ObjectInstance = view.GetComponent<WeaponObjectBase>();
+    }
+
+    private void ClearLeftHand()
+    {
+        _leftHandTarget = null;
+        if (BodyIK == null) return;
+        var effector = BodyIK.GetEffector(FullBodyEffector.LeftHand);
+        effector.Target = null;
+        effector.PositionWeight = 0f;
     }
 
     private static float AngleDegrees(Vector3 from, Vector3 to)

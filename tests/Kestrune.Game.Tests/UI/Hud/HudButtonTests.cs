@@ -94,7 +94,7 @@ public class HudButtonTests
         hud.Inventory.Equip!.PutItem(axe, hud.Inventory.Equip.GetPosition(EquipSlot.Weapon)!.Value, refresh: true);
         hud.Settle();
 
-        Assert.Same(ItemIcons.Of(hud.World, "icon_axe"), attack.icon!.Sprite);
+        Assert.Same(HudIcons.Of(hud.World, axe), attack.icon!.Sprite);
         Assert.True(attack.progressBar!.SceneObject.ActiveSelf);
         Assert.Equal(0.25f, attack.progressBar.bar!.FillAmount, 3);
     }
@@ -111,11 +111,12 @@ public class HudButtonTests
         Assert.False(attack.progressBar!.SceneObject.ActiveSelf);
 
         var fists = new Fists();
-        fists.Init(new GenericWeaponItem { Id = "fists", Icon = "icon_fists" }, new Target(hud.World.CreateObject("Owner")));
+        var fistsItem = new GenericWeaponItem { Id = "fists", Icon = "icon_fists" };
+        fists.Init(fistsItem, new Target(hud.World.CreateObject("Owner")));
         holder.Active = fists;
         hud.Inventory.Equip!.Refresh();
 
-        Assert.Same(ItemIcons.Of(hud.World, "icon_fists"), attack.icon.Sprite);
+        Assert.Same(HudIcons.Of(hud.World, fistsItem), attack.icon.Sprite);
     }
 
     [Fact]
@@ -143,7 +144,8 @@ public class HudButtonTests
     [InlineData("", null, false)]
     public void A_resource_node_shows_its_tool_when_the_tool_has_an_icon(string requiredId, string? toolIcon, bool showsTool)
     {
-        using var hud = new HudFixture([new MeleeWeaponItem { Id = "pickaxe", Icon = toolIcon }]);
+        var pickaxe = new MeleeWeaponItem { Id = "pickaxe", Icon = toolIcon };
+        using var hud = new HudFixture([pickaxe]);
         hud.Spawn();
         var interact = hud.Part<InteractionButton>("InteractionButton");
         var mine = hud.Items.Test.Scene!.CreateObject("Rock").AddComponent<MineObject>();
@@ -151,7 +153,7 @@ public class HudButtonTests
 
         hud.Dynamic.Focused = mine;
 
-        var expected = showsTool ? ItemIcons.Of(hud.World, toolIcon) : interact.defaultIcon;
+        var expected = showsTool ? HudIcons.Of(hud.World, pickaxe) : interact.defaultIcon;
         Assert.Same(expected, interact.iconImage!.Sprite);
     }
 

@@ -1,5 +1,7 @@
 using Kestrune.UI.Hud;
 using Kestrune.UI.PlayerStats;
+using Kestrune.UI.Views;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.Game.Tests.UI.Hud;
 
@@ -26,6 +28,20 @@ public sealed class HudOnRealContentTests
         Assert.True(state.Satiety.Value < satiety && state.Water.Value < water, $"satiety {state.Satiety.Value}, water {state.Water.Value}");
         AssertShows(panel, state);
         Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_craft_shortcut_opens_the_workshop_on_pocket_crafting()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-hud-").FullName);
+        game.EnterLevel();
+        var craft = game.Resolve<InteractionControls>()!.SceneObject.GetComponentInChildren<CraftWidget>()!;
+
+        craft.pocketButton!.Click();
+        game.Runner.Step(5);
+
+        var workshop = Assert.IsType<WorkshopScreen>(game.Resolve<ViewService>()!.ActiveView);
+        Assert.Equal(WorkshopPage.Craft_Pocket, workshop.activePageId);
     }
 
     private static void AssertShows(PlayerBasicStatsWidget panel, Kestrune.DataModels.PlayerStateModel state)

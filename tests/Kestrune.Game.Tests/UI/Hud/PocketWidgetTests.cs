@@ -29,7 +29,7 @@ public class PocketWidgetTests
         PutEquipped(hud, drone, EquipSlot.Pocket);
         hud.Settle();
 
-        Assert.Same(ItemIcons.Of(hud.World, "icon_drone"), slot.icon!.Sprite);
+        Assert.Same(HudIcons.Of(hud.World, drone), slot.icon!.Sprite);
         Assert.True(slot.progress!.SceneObject.ActiveSelf);
         Assert.Equal(energy / 100f, slot.progress.bar!.FillAmount, 3);
         Assert.True(slot.offLayout!.ActiveSelf);
@@ -99,7 +99,7 @@ public class PocketWidgetTests
         hud.Settle();
 
         Assert.Same(axe, hud.Inventory.Equip!.GetEquipped(EquipSlot.Pocket));
-        Assert.Same(ItemIcons.Of(hud.World, "icon_axe"), slot.icon!.Sprite);
+        Assert.Same(HudIcons.Of(hud.World, axe), slot.icon!.Sprite);
         Assert.Equal(0.75f, slot.progress!.bar!.FillAmount, 3);
     }
 

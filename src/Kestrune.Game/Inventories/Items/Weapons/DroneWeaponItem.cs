@@ -1,19 +1,16 @@
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Tweening;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
+using Kestrune.Weapons.Abstractions;
 
 namespace Kestrune.Inventories.Items.Weapons;
 
 /// <summary>
-/// The drone's gun. Its controller class is named in content; the name is looked up only among the game's own
-/// classes (in the game's assemblies and under the root namespace), never loaded from anywhere else, and a blank or
-/// unknown name is a logged content fault that leaves the drone unarmed.
+/// The drone's gun. Its controller class is named in content and is looked up only among the controller classes the
+/// level's weapon factory knows, so content can never bring in a class of its choosing; a blank or unknown name
+/// leaves the drone unarmed.
 /// </summary>
 public class DroneWeaponItem : WeaponBaseItem
 {
-    private const string Tag = "[DroneWeaponItem]";
-    private const string RootNamespace = "Kestrune";
-
     public float RecoilForce { get; set; } = 0.5f;
 
     public Ease ProjectileMoveEase { get; set; } = Ease.Linear;
@@ -39,35 +36,22 @@ public class DroneWeaponItem : WeaponBaseItem
     /// <summary>"Namespace.Class, Assembly" of the controller.</summary>
     public string? controllerAssemblyQualifiedName;
 
-    /// <summary>The controller class, or none (logged) when the name is blank, unknown or outside the game.</summary>
-    public Type? WeaponType
+    /// <summary>The registered controller class the name denotes; none when the name is blank or unknown (the factory logs the latter).</summary>
+    public override Type? WeaponType
     {
         get
         {
-            if (string.IsNullOrWhiteSpace(controllerAssemblyQualifiedName))
-            {
-                Log.Error($"{Tag} Item \"{Id}\" names no weapon controller class; the drone stays unarmed.");
-                return null;
-            }
-            var type = FindGameType(controllerAssemblyQualifiedName);
-            if (type == null) Log.Error($"{Tag} Item \"{Id}\": \"{controllerAssemblyQualifiedName}\" is not a weapon controller class of the game; the drone stays unarmed.");
-            return type;
+            if (string.IsNullOrWhiteSpace(controllerAssemblyQualifiedName)) return null;
+            if (ControllerFactory == null) InjectSelf();
+            return ControllerFactory?.FindType(controllerAssemblyQualifiedName);
         }
     }
 
-    private static Type? FindGameType(string name)
+    /// <summary>A new gun made from this item and its owner; a missing class fails in the factory.</summary>
+    public override IWeapon? GetController()
     {
-        int comma = name.IndexOf(',');
-        var typeName = (comma < 0 ? name : name[..comma]).Trim();
-        var assemblyName = comma < 0 ? null : name[(comma + 1)..].Split(',')[0].Trim();
-        if (!typeName.StartsWith(RootNamespace + ".", StringComparison.Ordinal)) return null;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            var simpleName = assembly.GetName().Name;
-            if (simpleName == null || !simpleName.StartsWith(RootNamespace, StringComparison.Ordinal)) continue;
-            if (assemblyName != null && simpleName != assemblyName) continue;
-            if (assembly.GetType(typeName, throwOnError: false) is { IsClass: true, IsAbstract: false } type && !type.IsGenericTypeDefinition) return type;
-        }
-        return null;
+        if (ControllerFactory == null) InjectSelf();
+        var factory = ControllerFactory ?? throw new InvalidOperationException($"[Weapons] No weapon factory is installed to arm {Id}.");
+        return factory.Create(WeaponType, [this, Inventory?.Owner]);
     }
 }

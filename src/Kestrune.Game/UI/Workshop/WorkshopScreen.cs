@@ -1,0 +1,86 @@
+using Kestrune.Audio;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.UI;
+using Kestrune.GameStates;
+using Kestrune.Player;
+using Kestrune.UI.InteractiveElements.Presenters;
+
+namespace Kestrune.UI.Workshop;
+
+/// <summary>
+/// The screen where the player manages the inventory and crafts, one page at a time behind tabs. Callers open it
+/// with <c>PopView&lt;WorkshopScreen&gt;()</c> and then pick the page with <see cref="SwitchPage"/>; each page
+/// switch plays the switch sound and emits "InventoryOpen" with the page's name in lower case.
+/// </summary>
+public class WorkshopScreen : PresenterBase
+{
+    public WorkshopPage activePageId = WorkshopPage.None;
+
+    public Button? closeButton;
+
+    /// <summary>The sound event played on a page switch; none when blank.</summary>
+    public string switchPageSoundKey = "";
+
+    [Inject] private SoundService? _soundService;
+
+    [Inject] private StateService? _stateService;
+
+    private readonly Dictionary<WorkshopPage, WorkshopPageWidget> pages = new();
+
+    private Action? _onClose;
+
+    public IReadOnlyDictionary<WorkshopPage, WorkshopPageWidget> Pages => pages;
+
+    /// <exception cref="InvalidOperationException">Two tabs are for the same page.</exception>
+    public override void OnPresenterInitialized()
+    {
+        Inject();
+        foreach (var widget in SceneObject.GetComponentsInChildren<WorkshopPageWidget>(includeInactive: true))
+        {
+            if (!pages.TryAdd(widget.Page, widget))
+                throw new InvalidOperationException($"[Workshop Screen] \"{Name}\" has two tabs for the page {widget.Page}: {pages[widget.Page].Name} and {widget.Name}.");
+            widget.Init(this);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void SwitchPage(WorkshopPage pageId)
+    {
+        if (pages.TryGetValue(activePageId, out var current)) current.SetState(current.InactiveState);
+        if (pages.TryGetValue(pageId, out var next)) next.SetState(next.ActiveState);
+        activePageId = pageId;
+        if (pageId == WorkshopPage.None) return;
+        if (!string.IsNullOrWhiteSpace(switchPageSoundKey)) _soundService?.Play(switchPageSoundKey, Transform);
+        _stateService?.EmitEvent(PlayerEvents.InventoryOpen, PageName(pageId));
+    }
+
+    public override void OnShowStart()
+    {
+        _onClose ??= Close;
+        closeButton?.OnClick.AddListener(_onClose);
+        SceneObject.SetActive(true);
+    }
+
+    public override void OnHideStart()
+    {
+        if (_onClose != null) closeButton?.OnClick.RemoveListener(_onClose);
+    }
+
+    public override void OnHideComplete()
+    {
+        if (pages.TryGetValue(activePageId, out var current)) current.SetState(current.InactiveState);
+        SceneObject.SetActive(false);
+    }
+
+    private static string PageName(WorkshopPage page) => page switch
+    {
+        WorkshopPage.Inventory => "inventory",
+        WorkshopPage.Craft_Pocket => "craft_pocket",
+        _ => page.ToString().ToLowerInvariant(),
+    };
+
+    private void Close()
+    {
+        if (IsEnabledAndActive) ViewService?.Back();
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.Inventories;
+using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.UI.Templates;
+
+namespace Kestrune.UI.Workshop;
+
+/// <summary>
+/// Builds the workshop screen for 1280x720: a panel with the "Inventory" and "Craft" tabs and a close button; the
+/// inventory page with the pockets and backpack grids, the equipment slots and the item controls; the craft page an
+/// empty container that the crafting page's builder fills through <c>buildCraftPage</c>.
+/// </summary>
+public static class WorkshopScreenBuilder
+{
+    public const string SwitchPageSoundKey = "Buttons_UI";
+
+    public static readonly Vector2 PanelSize = new(1200f, 600f);
+
+    /// <summary>Where the pages sit in the panel, below the tabs.</summary>
+    public static readonly Vector2 PageOrigin = new(0f, 112f);
+
+    public static readonly Vector2 PageSize = new(1200f, 488f);
+
+    public const int PocketColumns = 5;
+
+    public const float EquipSlotSize = 104f;
+
+    /// <param name="buildCraftPage">
+    /// Fills the craft page: it receives the page's tab (add the page's own widget elements to its
+    /// <see cref="WorkshopPageWidget.ActiveState"/> so they show and hide with it) and the page's container, a
+    /// rect of <see cref="PageSize"/> that is shown only while the page is open.
+    /// </param>
+    public static WorkshopScreen Build(UiBuilder ui, Transform? parent, Action<UiBuilder, WorkshopPageWidget, RectTransform>? buildCraftPage = null)
+    {
+        var t = ui.Theme;
+        var screen = ui.Screen("WorkshopScreen", parent);
+        var presenter = screen.SceneObject.AddComponent<WorkshopScreen>();
+        presenter.switchPageSoundKey = SwitchPageSoundKey;
+        var panel = ui.Panel("Panel", screen.Transform, PanelSize);
+
+        var inventoryTab = Tab(ui, panel.Transform, "InventoryTab", WorkshopTexts.InventoryTab, WorkshopPage.Inventory, new Vector2(t.Margin, 24f));
+        var craftTab = Tab(ui, panel.Transform, "CraftTab", WorkshopTexts.CraftTab, WorkshopPage.Craft_Pocket, new Vector2(t.Margin + 212f, 24f));
+        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(52f, 52f), primary: false);
+        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
+        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
+
+        BuildInventoryPage(ui, panel.Transform, inventoryTab);
+        var craftPage = Page(ui, panel.Transform, "CraftPage", craftTab);
+        buildCraftPage?.Invoke(ui, craftTab, craftPage.SceneObject.GetComponent<RectTransform>()!);
+
+        ui.AddScreenAnimation(presenter, screen, panel);
+        return presenter;
+    }
+
+    private static void BuildInventoryPage(UiBuilder ui, Transform panel, WorkshopPageWidget tab)
+    {
+        var t = ui.Theme;
+        var page = Page(ui, panel, "InventoryPage", tab).Transform;
+        float slot = InventoryItemBuilder.DefaultSize;
+        float gridWidth = InventoryListBuilder.Width(PocketColumns, slot);
+        float cardWidth = gridWidth + 2f * 24f;
+
+        var pocketsCard = Card(ui, page, "PocketsCard", new Vector2(t.Margin, 0f), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
+        var pockets = InventoryListBuilder.Build<PlayerInventoryPocketsList>(ui, "Pockets", pocketsCard, new Vector2(24f, 58f), PocketColumns, slot);
+        var backpackCard = Card(ui, page, "BackpackCard", new Vector2(t.Margin, 278f), new Vector2(cardWidth, 170f), WorkshopTexts.Backpack);
+        var backpack = InventoryListBuilder.Build<PlayerInventoryBackpackList>(ui, "Backpack", backpackCard, new Vector2(24f, 58f), PocketColumns, slot);
+
+        float rightX = t.Margin + cardWidth + 24f;
+        float rightWidth = PanelSize.X - t.Margin - rightX;
+        var equipCard = Card(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
+        var equip = BuildEquipList(ui, equipCard, rightWidth);
+        var details = BuildDetails(ui, equipCard, rightWidth);
+        var controls = BuildControls(ui, equipCard, rightWidth, 448f);
+
+        tab.AddStateElement(tab.ActiveState, pockets);
+        tab.AddStateElement(tab.ActiveState, backpack);
+        tab.AddStateElement(tab.ActiveState, equip);
+        tab.AddStateElement(tab.ActiveState, details);
+        tab.AddStateElement(tab.ActiveState, controls);
+    }
+
+    private static SelectedItemDetails BuildDetails(UiBuilder ui, Transform card, float cardWidth)
+    {
+        var t = ui.Theme;
+        var box = ui.Panel("Details", card, Vector2.Zero, InventoryItemBuilder.Shadow, t.ButtonRadius);
+        box.Place(Vector2.Zero, new Vector2(24f, 232f), new Vector2(cardWidth - 48f, 112f));
+        var details = box.SceneObject.AddComponent<SelectedItemDetails>();
+        details.titleText = ui.Text("Title", box.Transform, "", t.BodySize, TextAnchor.UpperLeft, t.Accent);
+        UiBuilder.TopRow(details.titleText.RectTransform, 14f, 32f, 18f, 18f);
+        details.descriptionText = ui.Text("Description", box.Transform, "", t.SmallSize, TextAnchor.UpperLeft, t.MutedText);
+        UiBuilder.TopRow(details.descriptionText.RectTransform, 50f, 54f, 18f, 18f);
+        return details;
+    }
+
+    private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth)
+    {
+        var t = ui.Theme;
+        var slots = new (EquipSlot Slot, string Caption)[]
+        {
+            (EquipSlot.Weapon, WorkshopTexts.WeaponSlot), (EquipSlot.Pocket, WorkshopTexts.PocketSlot), (EquipSlot.Pocket1, WorkshopTexts.SecondPocketSlot),
+        };
+        const float gap = 36f;
+        float rowWidth = slots.Length * EquipSlotSize + (slots.Length - 1) * gap;
+        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2((cardWidth - rowWidth) * 0.5f, 70f), new Vector2(rowWidth, EquipSlotSize + 36f));
+        var list = node.SceneObject.AddComponent<PlayerInventoryEquipList>();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            float x = i * (EquipSlotSize + gap);
+            var view = InventoryItemBuilder.Build(ui, node.Transform, EquipSlotSize);
+            view.SceneObject.Name = slots[i].Slot + "Slot";
+            view.SceneObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(x, 0f), new Vector2(EquipSlotSize));
+            var caption = ui.Text("Caption", node.Transform, slots[i].Caption, t.SmallSize, TextAnchor.UpperCenter, t.MutedText);
+            caption.RectTransform.Place(Vector2.Zero, new Vector2(x - gap * 0.5f, EquipSlotSize + 8f), new Vector2(EquipSlotSize + gap, 28f));
+            list.equipSlots.Add(new EquipItemPair { Slot = slots[i].Slot, EquipSlot = view });
+        }
+        return list;
+    }
+
+    private static PlayerInventoryControls BuildControls(UiBuilder ui, Transform card, float cardWidth, float cardHeight)
+    {
+        const float height = 58f, spacing = 12f, useWidth = 170f, side = 24f;
+        float rowWidth = cardWidth - 2f * side;
+        float otherWidth = (rowWidth - useWidth - 3f * spacing) / 3f;
+        var node = ui.Node("Controls", card).Place(Vector2.Zero, new Vector2(side, cardHeight - side - height), new Vector2(rowWidth, height));
+        var controls = node.SceneObject.AddComponent<PlayerInventoryControls>();
+        var size = new Vector2(otherWidth, height);
+        (controls.useButton, controls.useButtonText) = ui.Button("Use", node.Transform, PlayerInventoryControls.UseText, Vector2.Zero, Vector2.Zero, new Vector2(useWidth, height), primary: true);
+        float x = useWidth + spacing;
+        (controls.splitButton, _) = ui.Button("Split", node.Transform, WorkshopTexts.Split, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
+        x += otherWidth + spacing;
+        (controls.filterButton, _) = ui.Button("Filter", node.Transform, WorkshopTexts.Filter, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
+        x += otherWidth + spacing;
+        (controls.deleteButton, _) = ui.Button("Delete", node.Transform, WorkshopTexts.Delete, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
+        return controls;
+    }
+
+    /// <summary>A tab button whose accent look and page show while its page is active.</summary>
+    private static WorkshopPageWidget Tab(UiBuilder ui, Transform panel, string name, string caption, WorkshopPage page, Vector2 position)
+    {
+        var t = ui.Theme;
+        var size = new Vector2(200f, 54f);
+        var (button, _) = ui.Button(name, panel, caption, Vector2.Zero, position, size, primary: false);
+        var widget = button.SceneObject.AddComponent<WorkshopPageWidget>();
+        widget.Page = page;
+        widget.pageButton = button;
+        widget.startupBehaviour = WidgetStartupBehaviour.JustSetCurrentState;
+        widget.forceDisableElementAfterHide = true;
+        widget.EnsureStates();
+
+        var look = ui.Node("ActiveLook", button.Transform).Stretch();
+        var lookImage = look.SceneObject.AddComponent<Image>();
+        lookImage.Color = t.Accent;
+        lookImage.CornerRadius = t.ButtonRadius;
+        lookImage.RaycastTarget = false;
+        ui.Text("Caption", look.Transform, caption, t.ButtonTextSize, TextAnchor.MiddleCenter, t.ButtonText).RectTransform.Stretch();
+        widget.AddStateElement(widget.ActiveState, look.SceneObject.AddComponent<WidgetElement>());
+        return widget;
+    }
+
+    /// <summary>A page's container under the tabs: one element of its tab's active state, hidden with the page.</summary>
+    private static WidgetElement Page(UiBuilder ui, Transform panel, string name, WorkshopPageWidget tab)
+    {
+        var node = ui.Node(name, panel).Place(Vector2.Zero, PageOrigin, PageSize);
+        var element = node.SceneObject.AddComponent<WidgetElement>();
+        tab.AddStateElement(tab.ActiveState, element);
+        return element;
+    }
+
+    /// <summary>An inset card with a heading, its top-left at <paramref name="position"/>.</summary>
+    private static Transform Card(UiBuilder ui, Transform parent, string name, Vector2 position, Vector2 size, string heading)
+    {
+        var t = ui.Theme;
+        var card = ui.Panel(name, parent, size, t.PanelInset, 14f);
+        card.Place(Vector2.Zero, position, size);
+        var title = ui.Text("Heading", card.Transform, heading, t.BodySize, TextAnchor.UpperLeft, t.Text);
+        UiBuilder.TopRow(title.RectTransform, 18f, 32f, 24f, 24f);
+        return card.Transform;
+    }
+}
