@@ -1,4 +1,5 @@
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
@@ -58,6 +59,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
+        Container.BindAsSingleton(new SimplePool<DropLootItem>());
     }
 
     private void RemoveLevelServices()
@@ -72,6 +74,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();
+        Container.RemoveBindings<SimplePool<DropLootItem>>();
     }
 
     private void EnsureGameInstaller()

@@ -10,6 +10,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.Stats;
+using Kestrune.UI.Craft;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
@@ -74,6 +75,9 @@ public class ScreenScreenshotTests
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
             ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
+            // The crafting shots use the player the workshop shot spawned and stocked.
+            ("crafting", () => OpenCraftPage(world, renderer, views, "recipe_water_bottle", craft: false)),
+            ("crafting-task", () => OpenCraftPage(world, renderer, views, "recipe_axe_crude", craft: true)),
         };
         foreach (var (name, open) in shots)
         {
@@ -135,6 +139,19 @@ public class ScreenScreenshotTests
         Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
         var centre = image.Pixel(640, 300);
         Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
+    }
+
+    // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.
+    private static void OpenCraftPage(World world, RaylibRenderer renderer, ViewService views, string recipeId, bool craft)
+    {
+        var workshop = views.PopView<WorkshopScreen>()!;
+        workshop.SwitchPage(WorkshopPage.Craft_Pocket);
+        Run(world, renderer, 10);
+        var entry = workshop.SceneObject.GetComponentsInChildren<CraftRecipeItem>().Single(e => e.Data?.Id == recipeId);
+        entry.selectButton!.Click();
+        if (!craft) return;
+        workshop.SceneObject.GetComponentInChildren<CraftInventoryRecipeSelected>()!.craftButton!.Click();
+        Run(world, renderer, 90);
     }
 
     private static ViewService OpenUi(World world)

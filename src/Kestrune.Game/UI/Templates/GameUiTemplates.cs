@@ -45,7 +45,7 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildPlayerLevelEnterScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildPlayerDiedScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
-        presenter.childPresenters.Add(Workshop.WorkshopScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(Workshop.WorkshopScreenBuilder.Build(ui, root.Transform, Craft.CraftPageBuilder.Build));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
