@@ -15,6 +15,8 @@ namespace Kestrune.UI.Hud;
 /// </summary>
 public sealed class CraftWidget : WidgetBase
 {
+    private const string Tag = "[Craft Widget]";
+
     public Button? pocketButton;
 
     public SceneObject? notifier;
@@ -43,7 +45,7 @@ public sealed class CraftWidget : WidgetBase
         }
         if (_modelService == null)
         {
-            Log.Error("[Craft Widget] \"" + Name + "\" found no model service; the badge stays hidden.");
+            Log.Error($"{Tag} \"{Name}\" found no model service; the badge stays hidden.");
             return;
         }
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
@@ -60,11 +62,18 @@ public sealed class CraftWidget : WidgetBase
 
     private void OnPlayerReady(bool ready)
     {
-        if (!ready || _recipesBound || _modelService == null || _recipesSettings == null) return;
+        // A second ready (a new player) must not bind the recipes again, or every notification would count twice.
+        if (!ready || _recipesBound || _modelService == null) return;
         _recipesBound = true;
+        if (_recipesSettings == null)
+        {
+            Log.Error($"{Tag} \"{Name}\" found no recipe settings; the badge stays hidden.");
+            return;
+        }
         _bindingRecipes = true;
         foreach (var recipe in _recipesSettings.Items)
         {
+            if (recipe == null) continue;
             recipe.InitRuntime(_modelService);
             Bindings.CreateBinding(recipe.Model!.NotifyAccessor, OnRecipeNotify, invokeImmediate: true);
         }

@@ -63,8 +63,6 @@ public sealed class PocketWidget : WidgetBase
     private Inventory? _linkedInventory;
     private Action? _onTap;
 
-    public Inventory? LinkedInventory => _linkedInventory;
-
     protected override void Start()
     {
         // An empty slot is only worth tapping when it can pull an item out of the equipment.

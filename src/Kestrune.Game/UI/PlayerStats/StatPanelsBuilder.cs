@@ -106,10 +106,11 @@ public static class StatPanelsBuilder
         var panel = HudPanel(ui, parent, "AdvancedStats", new Vector2(1f, 0f), new Vector2(-HudBuilder.Edge, HudBuilder.Edge + 52f), new Vector2(200f, 104f));
         var widget = panel.SceneObject.AddComponent<PlayerAdvancedStatsWidget>();
         HudBuilder.AddFadeIn(ui, widget, panel);
-        widget.speedStat = SmallLine(ui, panel.Transform, "Speed", 8f, "{0}");
-        widget.critStat = SmallLine(ui, panel.Transform, "Crit", 30f, "{0}%");
-        widget.atkSpeedStat = SmallLine(ui, panel.Transform, "AttackSpeed", 52f, "{0}");
-        widget.armorStat = SmallLine(ui, panel.Transform, "Armor", 74f, "{0}");
+        // Rounded for reading: a percentage of a float fraction carries noise in its last digits.
+        widget.speedStat = SmallLine(ui, panel.Transform, "Speed", 8f, "{0:0.##}");
+        widget.critStat = SmallLine(ui, panel.Transform, "Crit", 30f, "{0:0.#}%");
+        widget.atkSpeedStat = SmallLine(ui, panel.Transform, "AttackSpeed", 52f, "{0:0.##}");
+        widget.armorStat = SmallLine(ui, panel.Transform, "Armor", 74f, "{0:0.#}");
     }
 
     private static StatItem SmallLine(UiBuilder ui, Transform parent, string name, float top, string format)

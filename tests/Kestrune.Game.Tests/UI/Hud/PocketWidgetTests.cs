@@ -154,6 +154,20 @@ public class PocketWidgetTests
         Assert.False(slot.progress!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_slot_naming_no_inventory_fails_with_an_out_of_range_error()
+    {
+        using var hud = new HudFixture();
+        var slot = hud.Part<PocketWidget>("Pocket1");
+        slot.inventoryRef = (PlayerInventoryReference)9;
+        using var log = LogCapture.Begin();
+
+        hud.Spawn();
+
+        Assert.Contains(log.Errors, e => e.Contains(nameof(ArgumentOutOfRangeException), StringComparison.Ordinal) && e.Contains("inventoryRef", StringComparison.Ordinal));
+        Assert.NotNull(hud.Part<PocketWidget>("Pocket2").icon!.Sprite);
+    }
+
     private static void PutEquipped(HudFixture hud, IInventoryItem item, EquipSlot slot) =>
         hud.Inventory.Equip!.PutItem(item, hud.Inventory.Equip.GetPosition(slot)!.Value, refresh: true);
 

@@ -91,13 +91,13 @@ public class StatWidgetTests
     }
 
     [Fact]
-    public void Secondary_stats_are_named_and_critical_chance_reads_as_a_percentage()
+    public void Secondary_stats_are_named_and_critical_chance_reads_as_a_whole_percentage()
     {
         using var hud = ReadyHud();
         var panel = hud.Part<PlayerAdvancedStatsWidget>("AdvancedStats");
 
         Assert.Equal("Crit Chance", panel.critStat!.nameText!.Text);
-        Assert.Equal("25%", panel.critStat.counterText!.Text);
+        Assert.Equal("15%", panel.critStat.counterText!.Text);
         Assert.Equal("Speed", panel.speedStat!.nameText!.Text);
         Assert.Equal("4.5", panel.speedStat.counterText!.Text);
         Assert.Equal("Attack Speed", panel.atkSpeedStat!.nameText!.Text);
@@ -144,7 +144,7 @@ public class StatWidgetTests
         state.Level.Value = 1;
         state.Exp = Bounded(30, 0, 100);
         state.Speed = new FloatStat { Value = 4.5f };
-        state.Crit = new FloatStat { Value = 0.25f };
+        state.Crit = new FloatStat { Value = 0.15f };
         state.AttackSpeed = new FloatStat { Value = 1f };
         state.Armor = new FloatStat { Value = 3f };
         state.Wallet0!.Value = 5;
