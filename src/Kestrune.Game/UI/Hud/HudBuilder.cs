@@ -29,10 +29,10 @@ public static class HudBuilder
     public const string AttackControl = "<Gamepad>/buttonWest";
     public const string InteractControl = "<Gamepad>/buttonNorth";
 
-    public static readonly EquipSlot[] EquipQuickSlots = [EquipSlot.Pocket, EquipSlot.Pocket1];
-
-    /// <summary>The pocket positions shown as quick slots.</summary>
+    /// <summary>The pocket positions shown as quick slots: all the pockets the player starts with.</summary>
     public const int PocketQuickSlots = 10;
+
+    private static readonly EquipSlot[] EquipQuickSlots = [EquipSlot.Pocket, EquipSlot.Pocket1];
 
     public static InteractionControls Build(UiBuilder ui, Transform parent)
     {
