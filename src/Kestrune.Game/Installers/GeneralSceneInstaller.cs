@@ -5,6 +5,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.LevelInteraction;
+using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Views;
@@ -45,6 +46,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton<ViewService>(new ViewService(rootPresenter!));
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
+        if (rootPresenter!.SceneObject.GetComponentInChildren<InteractionControls>(includeInactive: true) is { } controls) Container.BindAsSingleton(controls);
         // Banners are optional: a level whose UI has none still runs, its objects just post nowhere.
         var notifications = rootPresenter!.SceneObject.GetComponentInChildren<NotificationCanvas>(includeInactive: true);
         if (notifications != null)
@@ -65,6 +67,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<ViewService>();
         Container.RemoveBindings<SessionManager>();
         Container.RemoveBindings<Camera>();
+        Container.RemoveBindings<InteractionControls>();
         Container.RemoveBindings<NotificationCanvas>();
         Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<SystemNotificationCanvas>();

@@ -93,6 +93,7 @@ public class ScreenScreenshotTests
             var centre = image.Pixel(640, name == "dialogue" ? 560 : 360);
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
+        ShootHud(world, renderer, views, models, folder);
         world.NotifyQuit();
     }
 
@@ -118,6 +119,26 @@ public class ScreenScreenshotTests
         equip.TakeItem(Make("cooked_meat", 3), equip.GetPosition(EquipSlot.Pocket), trySwap: false, tryStack: false, refresh: true);
         views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Inventory);
         models.GetOrCreateSingletonModel<InventoryItemSelectionModel>().Selected = player.Pockets!.Items[2];
+    }
+
+    /// <summary>The player in the level with no screen open: the HUD alone at the screen's edges.</summary>
+    private static void ShootHud(World world, RaylibRenderer renderer, ViewService views, ModelService models, string folder)
+    {
+        views.HideAndReset();
+        // The stocked workshop shot spawned the player already; the HUD shows what it left in hand and pockets.
+        if (!models.GetOrCreateSingletonModel<PlayerComponentsModel>().Ready)
+            DependencyContainer.Instance.InjectDependencies(new Receiver<IPlayerSpawner>()).Value!.Spawn();
+        Run(world, renderer, 90);
+        string path = Path.Combine(folder, "hud.png");
+        renderer.DrawFrame(path);
+
+        var image = PngImage.Read(path);
+        var health = image.Pixel(60, 64);
+        Assert.True(health.R > health.G + 60 && health.R > health.B + 60, $"the health bar at the top-left should be red, not {health}");
+        var slot = image.Pixel(294, 678);
+        Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
+        var centre = image.Pixel(640, 300);
+        Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
     }
 
     // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.

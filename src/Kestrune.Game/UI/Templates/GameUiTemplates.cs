@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.UI.Dialogues;
+using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Screens;
@@ -40,6 +41,7 @@ public static class GameUiTemplates
         var canvas = root.SceneObject.AddComponent<Canvas>();
         var presenter = root.SceneObject.AddComponent<RootPresenter>();
         presenter.childrenContainer = canvas;
+        HudBuilder.Build(ui, root.Transform);
         presenter.childPresenters.Add(BuildPlayerLevelEnterScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildPlayerDiedScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
