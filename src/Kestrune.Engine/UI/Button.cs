@@ -19,7 +19,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     [field: SerializeField] public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
-    [NonSerialized] public readonly UIEvent OnClick = new();
+    [NonSerialized] public readonly SceneEvent OnClick = new();
 
     public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(SceneObject);
 

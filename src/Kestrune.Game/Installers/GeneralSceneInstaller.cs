@@ -1,10 +1,12 @@
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.LevelInteraction;
 using Kestrune.UI.Crate;
+using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Views;
@@ -45,6 +47,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton<ViewService>(new ViewService(rootPresenter!));
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
+        if (rootPresenter!.SceneObject.GetComponentInChildren<InteractionControls>(includeInactive: true) is { } controls) Container.BindAsSingleton(controls);
         // Banners are optional: a level whose UI has none still runs, its objects just post nowhere.
         var notifications = rootPresenter!.SceneObject.GetComponentInChildren<NotificationCanvas>(includeInactive: true);
         if (notifications != null)
@@ -59,6 +62,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
+        Container.BindAsSingleton(new SimplePool<DropLootItem>());
     }
 
     private void RemoveLevelServices()
@@ -66,6 +70,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<ViewService>();
         Container.RemoveBindings<SessionManager>();
         Container.RemoveBindings<Camera>();
+        Container.RemoveBindings<InteractionControls>();
         Container.RemoveBindings<NotificationCanvas>();
         Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<SystemNotificationCanvas>();
@@ -73,6 +78,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();
+        Container.RemoveBindings<SimplePool<DropLootItem>>();
     }
 
     private void EnsureGameInstaller()

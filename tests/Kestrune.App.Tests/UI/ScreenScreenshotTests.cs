@@ -10,6 +10,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.Stats;
+using Kestrune.UI.Craft;
 using Kestrune.UI.Crate;
 using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.Dialogues;
@@ -76,6 +77,9 @@ public class ScreenScreenshotTests
             ])),
             ("workshop", () => OpenStockedWorkshop(world, renderer, views, models)),
             ("workshop-craft", () => views.PopView<WorkshopScreen>()!.SwitchPage(WorkshopPage.Craft_Pocket)),
+            // The crafting shots use the player the workshop shot spawned and stocked.
+            ("crafting", () => OpenCraftPage(world, renderer, views, "recipe_water_bottle", craft: false)),
+            ("crafting-task", () => OpenCraftPage(world, renderer, views, "recipe_axe_crude", craft: true)),
             ("crate", () => OpenStockedCrate(views, models)),
             ("crate-drag", () =>
             {
@@ -99,6 +103,7 @@ public class ScreenScreenshotTests
             var centre = name switch { "dialogue" => image.Pixel(640, 560), "crate" or "crate-drag" => image.Pixel(640, 620), _ => image.Pixel(640, 360) };
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
+        ShootHud(world, renderer, views, models, folder);
         world.NotifyQuit();
     }
 
@@ -153,6 +158,39 @@ public class ScreenScreenshotTests
         preview.Current = source;
         preview.OnDragStart();
         preview.SetPosition(target + new System.Numerics.Vector2(18f, 14f));
+    }
+
+    /// <summary>The player in the level with no screen open: the HUD alone at the screen's edges.</summary>
+    private static void ShootHud(World world, RaylibRenderer renderer, ViewService views, ModelService models, string folder)
+    {
+        views.HideAndReset();
+        // The stocked workshop shot spawned the player already; the HUD shows what it left in hand and pockets.
+        if (!models.GetOrCreateSingletonModel<PlayerComponentsModel>().Ready)
+            DependencyContainer.Instance.InjectDependencies(new Receiver<IPlayerSpawner>()).Value!.Spawn();
+        Run(world, renderer, 90);
+        string path = Path.Combine(folder, "hud.png");
+        renderer.DrawFrame(path);
+
+        var image = PngImage.Read(path);
+        var health = image.Pixel(60, 64);
+        Assert.True(health.R > health.G + 60 && health.R > health.B + 60, $"the health bar at the top-left should be red, not {health}");
+        var slot = image.Pixel(294, 678);
+        Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
+        var centre = image.Pixel(640, 300);
+        Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
+    }
+
+    // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.
+    private static void OpenCraftPage(World world, RaylibRenderer renderer, ViewService views, string recipeId, bool craft)
+    {
+        var workshop = views.PopView<WorkshopScreen>()!;
+        workshop.SwitchPage(WorkshopPage.Craft_Pocket);
+        Run(world, renderer, 10);
+        var entry = workshop.SceneObject.GetComponentsInChildren<CraftRecipeItem>().Single(e => e.Data?.Id == recipeId);
+        entry.selectButton!.Click();
+        if (!craft) return;
+        workshop.SceneObject.GetComponentInChildren<CraftInventoryRecipeSelected>()!.craftButton!.Click();
+        Run(world, renderer, 90);
     }
 
     private static ViewService OpenUi(World world)

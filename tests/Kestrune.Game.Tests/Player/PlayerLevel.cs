@@ -24,6 +24,7 @@ using Kestrune.Settings.Items;
 using Kestrune.Settings.Recipes;
 using Kestrune.TickDispatcher;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Notifications;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
@@ -142,6 +143,7 @@ public sealed class PlayerLevel : IDisposable
         container.BindAsSingleton(content.LoadAsset<ItemsSettings>("ItemsSettings"));
         container.BindAsSingleton(content.LoadAsset<RecipesSettings>("RecipesSettings"));
         container.BindAsSingleton(content.LoadAsset<PlayerLevelUpSettings>("PlayerLevelUpSettings"));
+        container.BindAsSingleton(content.LoadAsset<XpGainsSettings>("XpGainsSettings"));
         container.BindAsSingleton(content.LoadAsset<PlayerMovementSettings>("PlayerMovementSettings"));
         Settings = content.LoadAsset<PlayerSetupSettings>("PlayerSetupSettings");
         Settings.Prototype ??= World.Templates.Get("Player");
@@ -167,6 +169,7 @@ public sealed class PlayerLevel : IDisposable
         Root = ui.GetComponent<RootPresenter>()!;
         Views = new ViewService(Root);
         container.BindAsSingleton(Views);
+        container.BindAsSingleton(ui.GetComponentInChildren<SystemNotificationCanvas>(includeInactive: true)!);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;

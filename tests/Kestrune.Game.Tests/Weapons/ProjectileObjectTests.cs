@@ -89,6 +89,31 @@ public sealed class ProjectileObjectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1.5f, 0f)]
+    [InlineData(false, 1.5f, 1f)]
+    [InlineData(true, 0f, 1f)]
+    public void Completing_fades_the_projectile_after_its_start_delay_when_asked_to(bool fadeOnCompleted, float fadeDuration, float expected)
+    {
+        var projectile = Projectile(new Vector3(0f, 0f, 1f));
+        var fade = projectile.SceneObject.AddComponent<FadeObject>();
+        fade.FadeInEase = Engine.Tweening.Ease.Linear;
+        fade.FadeValue = 1f;
+        projectile.fadeObject = fade;
+        projectile.FadeOnCompleted = fadeOnCompleted;
+        projectile.FadeDuration = fadeDuration;
+        projectile.FadeStartDelay = 3f;
+
+        projectile.PerformAttack();
+        _world.Test.Runner.RunFor(2.9);
+        Assert.Equal([null], _completions);
+        Assert.Equal(1f, fade.FadeValue);
+        _world.Test.Runner.RunFor(1.9);
+
+        Assert.Equal(3f, fade.FadeInDelay);
+        Assert.Equal(expected, fade.FadeValue, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 0.02f, 2.0)]
     [InlineData(-3f, 0.02f, 2.0)]
     [InlineData(0.5f, 1f, 2.0)]

@@ -15,4 +15,22 @@ public class DroneItem : InventoryItemBase, IEquippableItem
     public EquipSlot? Slot { get; set; }
 
     public EquipSlot[] Slots { get; } = [EquipSlot.Pocket];
+
+    /// <summary>The drone is out: flying, or taking off.</summary>
+    public bool Activated { get; protected set; }
+
+    /// <summary>A take-off or a landing is running; switching is ignored meanwhile.</summary>
+    public bool Activation { get; protected set; }
+
+    /// <summary>
+    /// Switches the drone on or off, then calls <paramref name="onDone"/> and refreshes the item's inventory so its
+    /// views update. Asking for the state it is already in, or asking during a switch, does nothing.
+    /// </summary>
+    public virtual void Activate(bool value, Action? onDone)
+    {
+        if (value == Activated || Activation) return;
+        Activated = value;
+        onDone?.Invoke();
+        Inventory?.Refresh();
+    }
 }

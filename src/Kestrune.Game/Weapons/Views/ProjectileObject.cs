@@ -17,13 +17,16 @@ public class ProjectileObject : WeaponObjectBase
     private const double DestroyMargin = 0.01;
     private const float MinMoveSpeed = 0.01f;
 
+    public FadeObject? fadeObject;
     public TriggerAccessor? collision;
 
     public Ease MoveEase = Ease.Linear;
     public LayerMask CollisionLayers;
     public float MoveSpeed = 10f;
     public float DestroyDuration = 5f;
+    public float FadeDuration = 1.5f;
     public float PenetrationOffset;
+    public bool FadeOnCompleted = true;
     public bool DestroyOnCompleted = true;
     public bool AttachOnCollision;
     public bool SnapOnCollision = true;
@@ -35,6 +38,15 @@ public class ProjectileObject : WeaponObjectBase
 
     private Transform? _selfTransform;
     private Tween? _moveTween;
+
+    /// <summary>How long the projectile stays as it was before it starts to fade.</summary>
+    public float FadeStartDelay
+    {
+        set
+        {
+            if (fadeObject != null) fadeObject.FadeInDelay = value;
+        }
+    }
 
     public override void PerformAttack()
     {
@@ -77,6 +89,7 @@ public class ProjectileObject : WeaponObjectBase
             if (SnapOnCollision) self.Position = anchor.Position + self.Forward * PenetrationOffset;
             if (AttachOnCollision) self.SetParent(anchor, worldPositionStays: true);
         }
+        if (fadeObject != null && FadeOnCompleted && FadeDuration > 0f) fadeObject.FadeIn(FadeDuration);
         if (DestroyOnCompleted)
         {
             var sceneObject = SceneObject;

@@ -1,9 +1,10 @@
-using Kestrune.Engine.Core;
+namespace Kestrune.Engine.Core;
 
-namespace Kestrune.Engine.UI;
-
-/// <summary>A list of listeners called in the order they were added; a failing listener is logged and the others still run.</summary>
-public sealed class UIEvent
+/// <summary>
+/// An event wired on a component (a button's click, a fade's end): listeners called in the order they were added; a
+/// failing listener is logged and the others still run.
+/// </summary>
+public sealed class SceneEvent
 {
     private readonly List<Action> _listeners = new();
     private readonly List<Action> _calling = new();
@@ -33,7 +34,7 @@ public sealed class UIEvent
         for (int i = 0; i < _calling.Count; i++)
         {
             try { _calling[i](); }
-            catch (Exception e) { Log.Exception(e, "[UI] A click listener failed:"); }
+            catch (Exception e) { Log.Exception(e, "[Event] A listener failed:"); }
         }
         _calling.Clear();
     }

@@ -1,0 +1,25 @@
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+
+namespace Kestrune.UI.Hud;
+
+/// <summary>The root of the HUD's controls: shown exactly while the player's parts are ready.</summary>
+public sealed class InteractionControls : BehaviourBase
+{
+    [Inject] private ModelService? _modelService;
+
+    protected override void Start()
+    {
+        if (_modelService == null)
+        {
+            Log.Error($"[Interaction Controls] \"{Name}\" found no model service; the controls stay as they are.");
+            return;
+        }
+        var components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        Bindings.CreateBinding(components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
+    }
+
+    private void OnPlayerReady(bool ready) => SceneObject.SetActive(ready);
+}

@@ -1,0 +1,57 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.UI.InteractiveElements.Widgets;
+
+namespace Kestrune.UI.PlayerStats;
+
+/// <summary>The secondary stats: speed, critical chance (shown as a percentage), attack speed and armour.</summary>
+public sealed class PlayerAdvancedStatsWidget : WidgetElement
+{
+    public StatItem? speedStat;
+
+    public StatItem? critStat;
+
+    public StatItem? atkSpeedStat;
+
+    public StatItem? armorStat;
+
+    [Inject] private ModelService? _modelService;
+
+    private PlayerStateModel? _stats;
+    private bool _isReady;
+
+    protected override void Start()
+    {
+        if (_modelService == null)
+        {
+            Log.Error($"[Player Stats] \"{Name}\" found no model service; the panel stays empty.");
+            return;
+        }
+        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
+    }
+
+    private void OnReady(bool ready)
+    {
+        if (!ready || _isReady || _stats == null) return;
+        _isReady = true;
+        StatBindings.Bind(this, _stats.Speed, nameof(PlayerStateModel.Speed), OnSpeedChanged);
+        StatBindings.Bind(this, _stats.Crit, nameof(PlayerStateModel.Crit), OnCritChanged);
+        StatBindings.Bind(this, _stats.AttackSpeed, nameof(PlayerStateModel.AttackSpeed), OnAttackSpeedChanged);
+        StatBindings.Bind(this, _stats.Armor, nameof(PlayerStateModel.Armor), OnArmorChanged);
+        speedStat?.SetName("Speed");
+        critStat?.SetName("Crit Chance");
+        atkSpeedStat?.SetName("Attack Speed");
+        armorStat?.SetName("Armor");
+        Show();
+    }
+
+    private void OnSpeedChanged(float speed) => speedStat?.SetCount(speed);
+
+    private void OnCritChanged(float crit) => critStat?.SetCount(crit * 100f);
+
+    private void OnAttackSpeedChanged(float attackSpeed) => atkSpeedStat?.SetCount(attackSpeed);
+
+    private void OnArmorChanged(float armor) => armorStat?.SetCount(armor);
+}

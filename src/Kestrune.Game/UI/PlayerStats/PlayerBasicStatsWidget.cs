@@ -1,0 +1,95 @@
+using System.Globalization;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Tweening;
+using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.Animation;
+using Kestrune.Stats;
+using Kestrune.UI.Hud;
+using Kestrune.UI.InteractiveElements.Widgets;
+
+namespace Kestrune.UI.PlayerStats;
+
+/// <summary>The player's main panel: the health bar with its numbers, the hunger and thirst lines, and a flash on level-up.</summary>
+public sealed class PlayerBasicStatsWidget : WidgetElement
+{
+    public const string PlayerName = "Player";
+
+    /// <summary>{0} is the health, {1} its effective maximum.</summary>
+    public string healthFormat = "{0} /{1}";
+
+    public ProgressBar? healthProgress;
+
+    /// <summary>Flashed when the level rises.</summary>
+    public Image? progressOutline;
+
+    public float fadeOutDuration = 1f;
+
+    public float fadeInDuration = 1f;
+
+    public float outlineShowedDuration = 1f;
+
+    public Label? nameText;
+
+    public Label? healthText;
+
+    public StatItem? hungerStat;
+
+    public StatItem? thirstStat;
+
+    [Inject] private ModelService? _modelService;
+
+    private PlayerStateModel? _stats;
+    private bool _isReady;
+    private bool _following;
+    private Sequence? _outlineFlash;
+
+    protected override void Start()
+    {
+        if (progressOutline != null) progressOutline.Alpha = 0f;
+        if (_modelService == null)
+        {
+            Log.Error($"[Player Stats] \"{Name}\" found no model service; the panel stays empty.");
+            return;
+        }
+        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
+    }
+
+    private void OnReady(bool ready)
+    {
+        if (!ready || _isReady || _stats == null) return;
+        _isReady = true;
+        if (nameText != null) nameText.Text = PlayerName;
+        StatBindings.Bind(this, _stats.Health, nameof(PlayerStateModel.Health), OnHealthChanged);
+        StatBindings.Bind(this, _stats.Level, nameof(PlayerStateModel.Level), OnLevelChanged);
+        StatBindings.Bind(this, _stats.Satiety, nameof(PlayerStateModel.Satiety), OnSatietyChanged);
+        StatBindings.Bind(this, _stats.Water, nameof(PlayerStateModel.Water), OnWaterChanged);
+        _following = true;
+        Show();
+    }
+
+    private void OnHealthChanged(int health)
+    {
+        var stat = _stats!.Health!;
+        healthProgress?.SetFill(Math.Clamp(Fractions.Of(health, stat.Max), 0f, 1f), fromZero: false);
+        if (healthText != null) healthText.Text = string.Format(CultureInfo.InvariantCulture, healthFormat, health, stat.Max);
+    }
+
+    private void OnLevelChanged(int level)
+    {
+        var stat = _stats!.Level!;
+        // The first call shows the stored level; a rise stored from an earlier run is no level-up now.
+        if (!_following || progressOutline == null || stat.Previous >= level) return;
+        _outlineFlash?.Kill();
+        _outlineFlash = World.Tweens.CreateSequence().SetLink(SceneObject)
+            .Append(progressOutline.FadeTo(1f, fadeOutDuration).From(0f))
+            .AppendInterval(outlineShowedDuration)
+            .Append(progressOutline.FadeTo(0f, fadeInDuration));
+    }
+
+    private void OnSatietyChanged(int satiety) => hungerStat?.SetCount(satiety, _stats!.Satiety!.Max);
+
+    private void OnWaterChanged(int water) => thirstStat?.SetCount(water, _stats!.Water!.Max);
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kestrune.BaseClasses;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.UI;
+using Kestrune.TickDispatcher;
+
+namespace Kestrune.Utils;
+
+/// <summary>
+/// A UI element that tracks a world object, or another UI element, on its canvas. It stays hidden until it has a
+/// target and a canvas, then shows once; something that hides it later is not overruled.
+/// </summary>
+public sealed class UiRectFollow : BehaviourBase, ITickable
+{
+    [Inject] private Ticker? _ticker = null;
+    [Inject] private Camera? _camera = null;
+
+    private Transform? _target;
+    private RectTransform? _rt;
+    private RectTransform? _self;
+    private Canvas? _canvas;
+    private bool _shown;
+
+    public void SetTarget(Transform target)
+    {
+        _target = target;
+        _canvas = SceneObject.GetComponentInParent<Canvas>(includeInactive: true);
+    }
+
+    public void Tick(float deltaTime)
+    {
+        if (_target == null || _target.SceneObject.IsDestroyed || _canvas == null) return;
+        if (!SceneObject.ActiveSelf && !_shown)
+        {
+            _shown = true;
+            SceneObject.SetActive(true);
+        }
+        if (_self == null)
+        {
+            Log.Error($"[UiRectFollow] '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
+            return;
+        }
+        _rt ??= _target.SceneObject.GetComponent<RectTransform>();
+        Vector3 position;
+        if (_rt != null)
+        {
+            // A UI target's corners are screen pixels already: follow its centre.
+            Span<Vector2> corners = stackalloc Vector2[4];
+            _rt.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
+            position = _canvas.ScreenToCanvasPosition(new Vector3(centre, 0f));
+        }
+        else
+        {
+            position = _canvas.WorldToCanvasPosition(_target.Position, _camera);
+        }
+        _self.AnchoredPosition = new Vector2(position.X, position.Y);
+    }
+
+    protected override void Start()
+    {
+        _ticker?.Register(this, 0f);
+        _self = GetComponent<RectTransform>();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _ticker?.UnRegister(this);
+    }
+}
