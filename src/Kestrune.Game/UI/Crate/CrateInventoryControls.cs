@@ -21,11 +21,14 @@ public class CrateInventoryControls : PlayerInventoryControls
     private Action? _onTakeAll;
     private Action? _onLeaveAll;
 
+    // The bindings are the selection's, made at show start; a crate opened again while on screen must keep them.
+    private bool _showing;
+
     /// <summary>Shows the buttons for <paramref name="inventory"/>; the subscription to each crate stays with the controls.</summary>
     public void Setup(Inventory inventory)
     {
         Init();
-        Bindings.ReleaseAllBindings();
+        if (!_showing) Bindings.ReleaseAllBindings();
         _crateInventory = inventory;
         inventory.AddSubscription(Refresh);
         Refresh();
@@ -40,6 +43,7 @@ public class CrateInventoryControls : PlayerInventoryControls
 
     public override void OnShowStart()
     {
+        _showing = true;
         base.OnShowStart();
         _onTakeAll ??= TakeAll;
         _onLeaveAll ??= LeaveAll;
@@ -49,6 +53,7 @@ public class CrateInventoryControls : PlayerInventoryControls
 
     public override void OnHideStart()
     {
+        _showing = false;
         base.OnHideStart();
         if (_onTakeAll != null) takeAllButton?.OnClick.RemoveListener(_onTakeAll);
         if (_onLeaveAll != null) leaveAllButton?.OnClick.RemoveListener(_onLeaveAll);

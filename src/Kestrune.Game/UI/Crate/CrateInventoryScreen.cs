@@ -27,6 +27,9 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
 
     private Action? _onClose;
 
+    // Set from show start to hide start: a crate used again while its screen is up opens it a second time.
+    private bool _showing;
+
     public event Action? OnClosed;
 
     /// <exception cref="MissingComponentException">A part of the screen was not set.</exception>
@@ -47,8 +50,11 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
         crateControls!.Setup(inventory);
     }
 
+    /// <summary>Shows the parts once per opening; a second opening while on screen only refreshes them through <see cref="Setup"/>.</summary>
     public override void OnShowStart()
     {
+        if (_showing) return;
+        _showing = true;
         SceneObject.SetActive(true);
         _onClose ??= Close;
         closeButton!.OnClick.AddListener(_onClose);
@@ -61,6 +67,7 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
 
     public override void OnHideStart()
     {
+        _showing = false;
         if (_onClose != null) closeButton!.OnClick.RemoveListener(_onClose);
         OnClosed = null;
     }

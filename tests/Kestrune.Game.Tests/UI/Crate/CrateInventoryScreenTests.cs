@@ -181,6 +181,28 @@ public class CrateInventoryScreenTests
     }
 
     [Fact]
+    public void Opening_the_screen_again_while_it_is_up_keeps_one_set_of_listeners_and_the_selection_bindings()
+    {
+        using var f = new CrateFixture();
+        var stack = f.Put(f.Crate, Food("berry", 4), 0);
+        f.Open();
+        f.Open();
+        int closed = 0;
+        f.Screen.OnClosed += () => closed++;
+
+        f.W.Tap(f.CrateViews[0]);
+        Assert.Same(stack, f.Selection.Selected);
+        Assert.True(f.Controls.splitButton!.Interactable);
+        f.Click(f.Controls.splitButton);
+
+        Assert.Equal("berry2 berry2 - - - -", Contents(f.Crate));
+        Assert.Equal(1, f.Screen.closeButton!.OnClick.ListenerCount);
+        f.Click(f.Screen.closeButton);
+        Assert.Equal(1, closed);
+        Assert.Empty(f.W.Ui.HistoryNames());
+    }
+
+    [Fact]
     public void A_second_crate_is_followed_too_and_the_buttons_show_the_crate_on_screen()
     {
         using var f = new CrateFixture();
