@@ -48,5 +48,12 @@ internal sealed class RaylibGamepad : IGamepad
         };
     }
 
+    public void Vibrate(float strength, float seconds)
+    {
+        if (!Present || seconds <= 0f) return;
+        float motor = Math.Clamp(strength, 0f, 1f);
+        RL.SetGamepadVibration(_slot, motor, motor, seconds);
+    }
+
     private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 }

@@ -29,8 +29,17 @@ public sealed class FollowCameraRig : Component, ILateUpdatable
     /// <summary>Shake strength in degrees; 0 is steady.</summary>
     [field: SerializeField] public float NoiseAmplitude { get; set; }
 
-    /// <summary>Shake speed in cycles per second.</summary>
+    /// <summary>Shake speed in cycles per second; 0 holds the shake where it is. Changing it never jumps the shake.</summary>
     [field: SerializeField] public float NoiseFrequency { get; set; } = 1f;
+
+    /// <summary>Scales <see cref="NoiseAmplitude"/> at run time (hit shakes), leaving the authored strength alone.</summary>
+    [field: SerializeField] public float NoiseAmplitudeGain { get; set; } = 1f;
+
+    /// <summary>Scales <see cref="NoiseFrequency"/> at run time; 0 holds the shake where it is.</summary>
+    [field: SerializeField] public float NoiseFrequencyGain { get; set; } = 1f;
+
+    // The shake's own clock: it advances at the noise frequency, so easing the frequency eases the shake.
+    private float _noisePhase;
 
     /// <summary>Jumps to the target at once (after a teleport or a respawn).</summary>
     public void SnapToTarget()
@@ -45,6 +54,7 @@ public sealed class FollowCameraRig : Component, ILateUpdatable
         if (Follow == null) return;
         var goal = Follow.Position + Offset;
         float dt = World.Time.DeltaTime;
+        _noisePhase += dt * NoiseFrequency * NoiseFrequencyGain;
         Transform.Position = Damping <= 0f || dt <= 0f
             ? goal
             : Vector3.Lerp(Transform.Position, goal, 1f - MathF.Exp(-dt / Damping));
@@ -57,16 +67,17 @@ public sealed class FollowCameraRig : Component, ILateUpdatable
     {
         var target = (LookAt ?? Follow)!.Position + new Vector3(0f, LookHeight, 0f);
         var rotation = MathEx.LookRotation(target - Transform.Position);
-        if (NoiseAmplitude > 0f) rotation *= Shake((float)World.Time.Time * NoiseFrequency);
+        float amplitude = NoiseAmplitude * NoiseAmplitudeGain;
+        if (amplitude != 0f) rotation *= Shake(_noisePhase, amplitude);
         Transform.Rotation = rotation;
     }
 
-    /// <summary>Smooth, non-repeating-looking wobble from a few incommensurate sines.</summary>
-    private Quaternion Shake(float t)
+    /// <summary>Smooth, non-repeating-looking wobble from a few incommensurate sines; at rest at phase 0.</summary>
+    private static Quaternion Shake(float t, float amplitude)
     {
         const float Tau = MathF.PI * 2f;
-        float pitch = MathF.Sin(t * Tau * 1.00f + 0.3f) * 0.6f + MathF.Sin(t * Tau * 2.31f + 1.7f) * 0.4f;
-        float yaw = MathF.Sin(t * Tau * 0.87f + 2.1f) * 0.6f + MathF.Sin(t * Tau * 1.93f + 0.4f) * 0.4f;
-        return MathEx.Euler(pitch * NoiseAmplitude, yaw * NoiseAmplitude, 0f);
+        float pitch = MathF.Sin(t * Tau * 1.00f) * 0.6f + MathF.Sin(t * Tau * 2.31f) * 0.4f;
+        float yaw = MathF.Sin(t * Tau * 0.87f) * 0.6f - MathF.Sin(t * Tau * 1.93f) * 0.4f;
+        return MathEx.Euler(pitch * amplitude, yaw * amplitude, 0f);
     }
 }

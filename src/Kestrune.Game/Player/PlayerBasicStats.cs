@@ -160,6 +160,7 @@ public sealed class PlayerBasicStats : BehaviourBase
             if (state.DieReason == null && state.Water is { Value: < 1 }) state.DieReason = state.Water.Id;
             if (state.DieReason == null && state.Satiety is { Value: < 1 }) state.DieReason = state.Satiety.Id;
         }
+        _playerComp.PlayerInventory?.TryDrop();
         _viewService?.HideAndReset();
         _diedScreen = _viewService?.PopView<PlayerDiedScreen>(null, skipAnimation: false);
     }

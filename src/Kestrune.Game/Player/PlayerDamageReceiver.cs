@@ -18,6 +18,9 @@ public class PlayerDamageReceiver : BehaviourBase, IDamageReceiver
     public const string UnknownEnemy = "Unknown Enemy";
     private static readonly int Dead = Animator.StringToHash("Dead");
 
+    /// <summary>The player's hit flinch; without one a hit only costs health.</summary>
+    public HitFlinchIK? hitFlinchIK;
+
     public string takeDamageSoundKey = "PlayerTakeDamage";
 
     [Inject] private ModelService? _modelService = null;
@@ -40,6 +43,11 @@ public class PlayerDamageReceiver : BehaviourBase, IDamageReceiver
         if (!string.IsNullOrWhiteSpace(takeDamageSoundKey)) _soundService?.Play(takeDamageSoundKey, Transform);
         if (state.Health.Value - damage.Amount <= 0) state.DieReason = damage.Attacker?.GetType().Name ?? UnknownEnemy;
         state.Health.Value -= damage.Amount;
+        if (hitFlinchIK != null)
+        {
+            float strength = state.Health.IsMin ? damage.HitStrengthDie : damage.HitStrength;
+            damage.HitPosition = hitFlinchIK.Hit(damage.HitSource, strength, damage.AreaMask);
+        }
     }
 
     protected override void Start()

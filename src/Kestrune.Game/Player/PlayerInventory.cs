@@ -2,12 +2,14 @@ using Kestrune.BaseClasses;
 using Kestrune.Craft.Abstractions;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings;
+using Kestrune.Settings.Items;
 
 namespace Kestrune.Player;
 
@@ -26,6 +28,10 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     [Inject] private ModelService? _modelService = null;
     [Inject] private PlayerSetupSettings? _playerStartup = null;
     [Inject] private SaveGameHelper? _saveGameHelper = null;
+    [Inject] private ItemsSettings? _itemsSettings = null;
+
+    /// <summary>Throws the dead player's money and its own configured items out as pick-ups.</summary>
+    public DropLootEmitterBase? dropLootEmitter;
 
     private PlayerStateModel? _playerState;
     private PlayerComponentsModel? _playerComp;
@@ -124,6 +130,40 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     /// <summary>True when one inventory alone holds the quantity; counts of different inventories are not added.</summary>
     public bool HasItem(string? id, int quantity) =>
         Pockets?.HasItem(id, quantity) == true || Backpack?.HasItem(id, quantity) == true || Equip?.HasItem(id, quantity) == true;
+
+    /// <summary>
+    /// The drop on death: the whole wallet goes out as one pick-up of the wallet item (carrying the configuration's own
+    /// quantity on top), followed by the emitter's own items. True when the drop took place.
+    /// </summary>
+    public bool TryDrop()
+    {
+        if (_playerState is not { Ready: true } state || _playerComp is not { Ready: true } || state.Alive) return false;
+        if (state.Wallet0 is not { } stat || dropLootEmitter == null || _itemsSettings == null)
+        {
+            Log.Error($"{Tag} \"{Name}\" cannot drop its loot: " +
+                      (state.Wallet0 == null ? "the player has no wallet." : dropLootEmitter == null ? "it has no drop-loot emitter." : "the item settings are not installed."));
+            return false;
+        }
+        if (FindWallet(_itemsSettings.GetRuntime(), stat.Id)?.Clone() is not IWalletItem wallet)
+        {
+            // Keep the money rather than lose it: the death screen still opens and a later drop can succeed.
+            Log.Error($"{Tag} No wallet item \"{stat.Id}\" is configured in the item settings; nothing is dropped.");
+            return false;
+        }
+        wallet.Withdrawal(stat);
+        dropLootEmitter.DropLoot(wallet);
+        dropLootEmitter.DropLoot();
+        return true;
+    }
+
+    private static IWalletItem? FindWallet(List<InventoryItemBase> items, string? id)
+    {
+        foreach (var item in items)
+        {
+            if (item is IWalletItem wallet && item.Id == id) return wallet;
+        }
+        return null;
+    }
 
     // Without an equipped backpack every backpack position is locked; an equipped one unlocks its capacity.
     private void OnEquipChanged()

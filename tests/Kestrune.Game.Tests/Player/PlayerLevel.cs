@@ -3,6 +3,7 @@ using Kestrune.AppTime;
 using Kestrune.Audio;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Audio;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
@@ -158,6 +159,7 @@ public sealed class PlayerLevel : IDisposable
         repository.fillAtStart = true;
         container.BindAsSingleton(repository);
         container.BindAsSingleton(new WeaponFactory());
+        container.BindAsSingleton(new SimplePool<DropLootItem>());
         container.BindAsSingleton(new SaveGameHelper(World.Prefs, debugMessages: false));
         container.BindAsSingleton(scene.CreateObject("Session").AddComponent<SessionManager>());
         scene.CreateObject("Crate").AddComponent<PersistentObject>();

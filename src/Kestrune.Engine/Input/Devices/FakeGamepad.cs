@@ -12,6 +12,14 @@ public sealed class FakeGamepad : IGamepad
 
     public float Axis(GamepadAxis axis) => Present ? _axes[(int)axis] : 0f;
 
+    /// <summary>Pulses received while present, in order: strength and seconds.</summary>
+    public List<(float Strength, float Seconds)> Vibrations { get; } = new();
+
+    public void Vibrate(float strength, float seconds)
+    {
+        if (Present) Vibrations.Add((strength, seconds));
+    }
+
     public void Press(GamepadButton button) => _down.Add(button);
 
     public void Release(GamepadButton button) => _down.Remove(button);

@@ -41,6 +41,7 @@ public static class GameUiTemplates
         var canvas = root.SceneObject.AddComponent<Canvas>();
         var presenter = root.SceneObject.AddComponent<RootPresenter>();
         presenter.childrenContainer = canvas;
+        HealthOverlay.HealthOverlayBuilder.Build(ui, root.Transform);
         HudBuilder.Build(ui, root.Transform);
         presenter.childPresenters.Add(BuildPlayerLevelEnterScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildPlayerDiedScreen(ui, root.Transform));

@@ -1,0 +1,73 @@
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
+using Kestrune.Engine.Tweening;
+
+namespace Kestrune.Player;
+
+/// <summary>
+/// Shakes the follow camera when the player loses health: the bigger the loss (up to a ceiling), the stronger the
+/// shake, which then slows and settles over <see cref="shakeDuration"/> seconds.
+/// </summary>
+public sealed class PlayerHealthCameraShake : PlayerHealthWatcher
+{
+    public bool disableShake;
+
+    public int minHealthDeltaThresh = 1;
+
+    public int healthDeltaCeiling = 10;
+
+    public float shakeDuration = 0.5f;
+
+    /// <summary>The follow camera's noise; the level's main camera rig when unset.</summary>
+    public FollowCameraRig? noise;
+
+    [Inject] private Camera? _camera = null;
+
+    private int _previousHealth;
+    private float _baseAmplitude;
+    private float _shakeAmplitude;
+    private float _settle;
+    private Tween? _shake;
+
+    protected override void Start()
+    {
+        if (disableShake) return;
+        noise ??= _camera?.SceneObject.GetComponent<FollowCameraRig>();
+        if (noise != null)
+        {
+            _baseAmplitude = noise.NoiseAmplitudeGain;
+            noise.NoiseFrequencyGain = 0f;
+        }
+        BindHealth();
+    }
+
+    protected override void OnDestroy()
+    {
+        _shake?.Kill();
+        base.OnDestroy();
+    }
+
+    protected override void OnHealthChanged(int health)
+    {
+        int drop = _previousHealth - health;
+        _previousHealth = health;
+        int d = Math.Min(drop, healthDeltaCeiling) - minHealthDeltaThresh;
+        if (d < minHealthDeltaThresh || Component.IsNullOrDestroyed(noise)) return;
+        int span = healthDeltaCeiling - minHealthDeltaThresh;
+        _shakeAmplitude = span > 0 ? _baseAmplitude * d / span : _baseAmplitude;
+        _shake?.Kill();
+        _settle = 0f;
+        ApplySettle(0f);
+        _shake = World.Tweens.To(() => _settle, ApplySettle, 1f, shakeDuration).SetLink(SceneObject);
+    }
+
+    // The frequency runs down from 1 to 0; the strength runs down with it, so a held shake never leaves the camera tilted.
+    private void ApplySettle(float settle)
+    {
+        _settle = settle;
+        if (Component.IsNullOrDestroyed(noise)) return;
+        noise!.NoiseFrequencyGain = 1f - settle;
+        noise.NoiseAmplitudeGain = _shakeAmplitude * (1f - settle);
+    }
+}

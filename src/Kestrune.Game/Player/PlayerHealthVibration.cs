@@ -1,0 +1,27 @@
+using Kestrune.Engine.Input;
+
+namespace Kestrune.Player;
+
+/// <summary>One short rumble of the connected gamepads when the player loses at least <see cref="minDeltaToVibrate"/> health.</summary>
+public sealed class PlayerHealthVibration : PlayerHealthWatcher
+{
+    private const float PulseStrength = 0.6f;
+    private const float PulseSeconds = 0.15f;
+
+    public int minDeltaToVibrate = 1;
+
+    private int _previousHealth;
+
+    protected override void OnHealthChanged(int health)
+    {
+        if (_previousHealth - health >= minDeltaToVibrate)
+        {
+            var gamepads = World.Input.Devices.Gamepads;
+            for (int i = 0; i < gamepads.Count; i++)
+            {
+                if (gamepads[i].Present) gamepads[i].Vibrate(PulseStrength, PulseSeconds);
+            }
+        }
+        _previousHealth = health;
+    }
+}

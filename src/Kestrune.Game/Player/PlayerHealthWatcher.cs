@@ -1,0 +1,42 @@
+using Kestrune.BaseClasses;
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+
+namespace Kestrune.Player;
+
+/// <summary>
+/// Base of the components that turn a change of the player's health into one effect. They wait for the player state
+/// to be ready; the first call then comes at once with the current health.
+/// </summary>
+public abstract class PlayerHealthWatcher : BehaviourBase
+{
+    [Inject] protected ModelService? ModelService;
+
+    private DownwardBindingHandler? _healthBinding;
+
+    protected PlayerStateModel? PlayerState { get; private set; }
+
+    protected override void Start() => BindHealth();
+
+    protected void BindHealth()
+    {
+        if (ModelService == null) return;
+        PlayerState = ModelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        Bindings.CreateBinding(PlayerState.ReadyAccessor, OnStateReady, invokeImmediate: true);
+    }
+
+    /// <summary>False during the call the binding makes at once with the current health; true for real changes.</summary>
+    protected bool HealthBound { get; private set; }
+
+    protected abstract void OnHealthChanged(int health);
+
+    // Ready may turn true again (a session reset): the health binding is replaced, not doubled.
+    private void OnStateReady(bool ready)
+    {
+        if (!ready || PlayerState?.Health == null) return;
+        Bindings.ReleaseBinding(_healthBinding);
+        HealthBound = false;
+        _healthBinding = Bindings.CreateBinding(PlayerState.Health.ValueAccessor, OnHealthChanged, invokeImmediate: true);
+        HealthBound = true;
+    }
+}
