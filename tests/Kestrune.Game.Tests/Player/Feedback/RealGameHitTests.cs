@@ -1,0 +1,95 @@
+using System.Numerics;
+using Kestrune.Enemies;
+using Kestrune.Engine.Rendering;
+using Kestrune.Player;
+using Kestrune.UI.HealthOverlay;
+using Kestrune.UI.Notifications;
+using Kestrune.UI.Screens;
+using Kestrune.UI.Views;
+using Kestrune.Weapons;
+
+namespace Kestrune.Game.Tests.Player.Feedback;
+
+/// <summary>Hits on the player in the game's own level, as an enemy's weapon lands them.</summary>
+public sealed class RealGameHitTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kestrune-hit-").FullName;
+    private readonly RealGame _game;
+
+    public RealGameHitTests()
+    {
+        _game = new RealGame(_folder);
+        _game.EnterLevel();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private PlayerDamageReceiver Receiver => (PlayerDamageReceiver)_game.Parts.PlayerObject!;
+
+    private Kestrune.DataModels.PlayerStateModel State => _game.Models.GetOrCreateSingletonModel<Kestrune.DataModels.PlayerStateModel>();
+
+    private T Find<T>() where T : Engine.Core.Component
+    {
+        foreach (var root in _game.World.Scenes.ActiveScene!.RootObjects)
+        {
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        }
+        throw new InvalidOperationException($"No {typeof(T).Name} in the level.");
+    }
+
+    private void Hit(int amount)
+    {
+        Receiver.RegisterAttack();
+        Receiver.ReceiveDamage(new DamageContext
+        {
+            Amount = amount, HitStrength = 1f, HitStrengthDie = 2f,
+            HitSource = _game.PlayerObject.Transform.Position + new Vector3(0f, 1f, 2f),
+        });
+    }
+
+    private List<string> FloatingTexts()
+    {
+        var root = _game.PlayerObject.GetComponent<PlayerStatsNotifications>()!.actorNotificationRoot!;
+        return root.SceneObject.GetComponentsInChildren<ActorNotification>()
+            .Where(n => n != root.actorNotificationSample).Select(n => n.textLabel!.Text).ToList();
+    }
+
+    [Fact]
+    public void A_hit_costs_health_floats_the_damage_flashes_the_screen_and_shakes_the_camera()
+    {
+        int before = State.Health!.Value;
+
+        Hit(30);
+        _game.Runner.Step(3);
+
+        Assert.Equal(before - 30, State.Health.Value);
+        Assert.Equal(["30"], FloatingTexts());
+        Assert.True(Find<PlayerHitFlash>().flashImage!.Alpha > 0.2f, "the screen flashes red");
+        Assert.True(Find<FollowCameraRig>().NoiseFrequencyGain > 0f, "the camera shakes");
+        Assert.Equal(0f, ((ScreenVignette)Find<PlayerHealthEffect>().uiRawImage!).Alpha);
+        _game.Runner.RunFor(1);
+        Assert.Equal(0f, Find<PlayerHitFlash>().flashImage!.Alpha);
+    }
+
+    [Fact]
+    public void A_lethal_hit_opens_the_death_screen_and_throws_the_wallet_out_as_a_pickup()
+    {
+        State.Wallet0!.Value = 25;
+
+        Hit(1000);
+        _game.Runner.RunFor(1);
+
+        Assert.IsType<PlayerDiedScreen>(_game.Resolve<ViewService>()!.ActiveView);
+        Assert.Equal(0, State.Wallet0.Value);
+        Assert.Equal(PlayerDamageReceiver.UnknownEnemy, State.DieReason);
+        var pickup = Assert.Single(_game.World.Scenes.ActiveScene!.RootObjects
+            .SelectMany(o => o.GetComponentsInChildren<DropLootItem>()));
+        Assert.True(pickup.walletVisual!.ActiveSelf);
+        Assert.Equal(1f, ((ScreenVignette)Find<PlayerHealthEffect>().uiRawImage!).Alpha);
+        Assert.Empty(_game.Log.Errors);
+    }
+}
