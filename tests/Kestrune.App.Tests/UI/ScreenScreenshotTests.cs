@@ -8,6 +8,7 @@ using Kestrune.Engine.UI;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Player;
 using Kestrune.Settings.Items;
 using Kestrune.Stats;
 using Kestrune.UI.Craft;
@@ -19,6 +20,7 @@ using Kestrune.UI.Screens;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
 using Kestrune.UI.Workshop;
+using Kestrune.Weapons;
 
 namespace Kestrune.App.Tests.UI;
 
@@ -104,6 +106,7 @@ public class ScreenScreenshotTests
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
         ShootHud(world, renderer, views, models, folder);
+        ShootHit(world, renderer, models, folder);
         world.NotifyQuit();
     }
 
@@ -178,6 +181,29 @@ public class ScreenScreenshotTests
         Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
         var centre = image.Pixel(640, 300);
         Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
+    }
+
+    /// <summary>
+    /// A moment after a heavy hit that leaves the player low on health: the camera shaking, the red flash fading into
+    /// the low-health vignette at the screen's edges, and the damage floating up above the player.
+    /// </summary>
+    private static void ShootHit(World world, RaylibRenderer renderer, ModelService models, string folder)
+    {
+        var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
+        var receiver = (PlayerDamageReceiver)models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!;
+        receiver.RegisterAttack();
+        int amount = state.Health!.Value - 20;
+        receiver.ReceiveDamage(new DamageContext { Amount = amount, HitStrength = 1f, HitStrengthDie = 2f, HitSource = receiver.SceneObject.Transform.Position + new System.Numerics.Vector3(1f, 1f, 2f) });
+        Run(world, renderer, 24);
+        string path = Path.Combine(folder, "player-hit.png");
+        renderer.DrawFrame(path);
+
+        Assert.Equal(20, state.Health.Value);
+        var image = PngImage.Read(path);
+        var edge = image.Pixel(6, 400);
+        Assert.True(edge.R > edge.G + 60 && edge.R > edge.B + 60, $"the screen's left edge should be tinted red, not {edge}");
+        var centre = image.Pixel(640, 300);
+        Assert.False(centre.R > centre.G + 60 && centre.R > centre.B + 60 && centre.R > 200, $"the middle of the screen should still show the level, not {centre}");
     }
 
     // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.

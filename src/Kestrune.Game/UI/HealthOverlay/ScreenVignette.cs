@@ -11,17 +11,20 @@ namespace Kestrune.UI.HealthOverlay;
 /// </summary>
 public sealed class ScreenVignette : MeshGraphic
 {
-    public Color edgeColor = new(0.75f, 0.02f, 0.02f, 0.85f);
+    public Color edgeColor = new(0.72f, 0.02f, 0.02f, 0.7f);
 
-    public Color midColor = new(0.7f, 0.02f, 0.02f, 0.3f);
+    public Color midColor = new(0.7f, 0.02f, 0.02f, 0.24f);
 
     public Color innerColor = new(0.7f, 0.02f, 0.02f, 0f);
 
     /// <summary>How far the middle ring lies from the edge, as a share of the shorter side.</summary>
-    public float midWidth = 0.1f;
+    public float midWidth = 0.08f;
 
     /// <summary>How far the fade reaches into the rect, as a share of the shorter side.</summary>
     public float innerWidth = 0.3f;
+
+    private const int CornerPoints = 8;
+    private const int RingPoints = CornerPoints * 4;
 
     private Vector2 _builtSize;
 
@@ -42,25 +45,41 @@ public sealed class ScreenVignette : MeshGraphic
         int inner = AddRing(mesh, rect, side * innerWidth, innerColor);
         Bridge(mesh, outer, mid);
         Bridge(mesh, mid, inner);
-        mesh.AddQuad(inner, inner + 1, inner + 2, inner + 3);
+        for (int i = 1; i < RingPoints - 1; i++) mesh.AddTriangle(inner, inner + i, inner + i + 1);
     }
 
-    // Four corners inset by the given amount, clockwise from the top-left.
+    // A rectangle inset by the given amount with corners rounded by the same amount, so the inner rings curve like
+    // a lens vignette instead of meeting in diagonal seams; clockwise from the top-left corner.
     private static int AddRing(UIMesh mesh, Rect rect, float inset, Color color)
     {
-        float x0 = rect.X + inset, y0 = rect.Y + inset, x1 = rect.XMax - inset, y1 = rect.YMax - inset;
-        int first = mesh.AddVertex(new Vector2(x0, y0), color);
-        mesh.AddVertex(new Vector2(x1, y0), color);
-        mesh.AddVertex(new Vector2(x1, y1), color);
-        mesh.AddVertex(new Vector2(x0, y1), color);
+        float radius = MathF.Min(inset, MathF.Min(rect.Width, rect.Height) * 0.5f - inset);
+        if (radius < 0f) radius = 0f;
+        float left = rect.X + inset + radius, right = rect.XMax - inset - radius;
+        float top = rect.Y + inset + radius, bottom = rect.YMax - inset - radius;
+        int first = mesh.Positions.Count;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var centre = corner switch
+            {
+                0 => new Vector2(left, top),
+                1 => new Vector2(right, top),
+                2 => new Vector2(right, bottom),
+                _ => new Vector2(left, bottom),
+            };
+            for (int k = 0; k < CornerPoints; k++)
+            {
+                float angle = MathF.PI * (1f + 0.5f * (corner + k / (CornerPoints - 1f)));
+                mesh.AddVertex(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, color);
+            }
+        }
         return first;
     }
 
     private static void Bridge(UIMesh mesh, int outer, int inner)
     {
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < RingPoints; i++)
         {
-            int next = (i + 1) % 4;
+            int next = (i + 1) % RingPoints;
             mesh.AddQuad(outer + i, outer + next, inner + next, inner + i);
         }
     }

@@ -51,11 +51,10 @@ public sealed class RealGameHitTests : IDisposable
         });
     }
 
-    private List<string> FloatingTexts()
+    private List<ActorNotification> FloatingTexts()
     {
         var root = _game.PlayerObject.GetComponent<PlayerStatsNotifications>()!.actorNotificationRoot!;
-        return root.SceneObject.GetComponentsInChildren<ActorNotification>()
-            .Where(n => n != root.actorNotificationSample).Select(n => n.textLabel!.Text).ToList();
+        return root.SceneObject.GetComponentsInChildren<ActorNotification>().Where(n => n != root.actorNotificationSample).ToList();
     }
 
     [Fact]
@@ -67,11 +66,13 @@ public sealed class RealGameHitTests : IDisposable
         _game.Runner.Step(3);
 
         Assert.Equal(before - 30, State.Health.Value);
-        Assert.Equal(["30"], FloatingTexts());
+        var number = Assert.Single(FloatingTexts());
+        Assert.Equal("30", number.textLabel!.Text);
         Assert.True(Find<PlayerHitFlash>().flashImage!.Alpha > 0.2f, "the screen flashes red");
         Assert.True(Find<FollowCameraRig>().NoiseFrequencyGain > 0f, "the camera shakes");
         Assert.Equal(0f, ((ScreenVignette)Find<PlayerHealthEffect>().uiRawImage!).Alpha);
-        _game.Runner.RunFor(1);
+        _game.Runner.RunFor(0.4);
+        Assert.True(number.SceneObject.GetComponent<Kestrune.Engine.UI.CanvasGroup>()!.Alpha > 0.5f, "the number has faded in");
         Assert.Equal(0f, Find<PlayerHitFlash>().flashImage!.Alpha);
     }
 
