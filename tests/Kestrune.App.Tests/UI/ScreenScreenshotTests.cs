@@ -185,12 +185,18 @@ public class ScreenScreenshotTests
 
     /// <summary>
     /// A moment after a heavy hit that leaves the player low on health: the camera shaking, the red flash fading into
-    /// the low-health vignette at the screen's edges, and the damage floating up above the player.
+    /// the low-health vignette at the screen's edges, the damage floating up above the player, and the tutorial arrow
+    /// at the player's feet pointing at a target.
     /// </summary>
     private static void ShootHit(World world, RaylibRenderer renderer, ModelService models, string folder)
     {
         var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
-        var receiver = (PlayerDamageReceiver)models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!;
+        var parts = models.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        var receiver = (PlayerDamageReceiver)parts.PlayerObject!;
+        // A tutorial target off to the right and ahead: the arrow at the player's feet turns to it.
+        var target = world.CreateObject("Tutorial Target");
+        target.Transform.Position = receiver.SceneObject.Transform.Position + new System.Numerics.Vector3(4f, 0f, 3f);
+        parts.PlayerTarget!.SetTarget(target.Transform, null);
         receiver.RegisterAttack();
         int amount = state.Health!.Value - 20;
         receiver.ReceiveDamage(new DamageContext { Amount = amount, HitStrength = 1f, HitStrengthDie = 2f, HitSource = receiver.SceneObject.Transform.Position + new System.Numerics.Vector3(1f, 1f, 2f) });
