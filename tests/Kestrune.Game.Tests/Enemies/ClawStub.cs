@@ -5,8 +5,8 @@ using Kestrune.Weapons.Abstractions;
 
 namespace Kestrune.Game.Tests.Enemies;
 
-/// <summary>An enemy's weapon that reaches 1.5 m, records its strikes and cools down until a test lets it.</summary>
-internal sealed class ClawStub(Transform owner) : IWeapon
+/// <summary>An enemy's weapon that reaches 1.5 m unless told otherwise, records its strikes and cools down until a test lets it.</summary>
+internal sealed class ClawStub(Transform owner, float range = ClawStub.Range) : IWeapon
 {
     public const float Range = 1.5f;
 
@@ -26,7 +26,7 @@ internal sealed class ClawStub(Transform owner) : IWeapon
 
     public void SetObjectActive(bool active) { }
 
-    public bool InRange(IDamageReceiver target) => Vector3.Distance(owner.Position, target.SceneObject.Transform.Position) <= Range;
+    public bool InRange(IDamageReceiver target) => Vector3.Distance(owner.Position, target.SceneObject.Transform.Position) <= range;
 
     public void SetCountdown(Action<bool>? callback) { }
 
