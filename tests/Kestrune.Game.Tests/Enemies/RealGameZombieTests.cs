@@ -58,6 +58,20 @@ public sealed class RealGameZombieTests
         Assert.Empty(game.Log.Errors);
     }
 
+    [Fact]
+    public void The_level_binds_a_denoiser_that_silences_the_player_every_frame()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-zombie-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        Assert.NotNull(game.Resolve<Denoiser>());
+
+        game.Focus.NoiseLevel = 5f;
+        game.Runner.Step();
+
+        Assert.Equal(0f, game.Focus.NoiseLevel);
+    }
+
     internal static EnemyControllerBase Spawn(RealGame game, Vector3 at, Vector3 facing)
     {
         var toward = facing - at;
