@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.AI.Patrol;
 using Kestrune.Enemies;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
@@ -162,6 +163,25 @@ public sealed class EnemyControllerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_target_an_enemy_walks_its_patrol_route_from_the_closest_point()
+    {
+        _world.Player.Layer = 3;
+        var route = _world.World.CreateObject("Route").AddComponent<PatrolPointsGroup>();
+        var near = _world.World.CreateObject("Near").Transform;
+        near.Position = new Vector3(4f, 0f, 9f);
+        var far = _world.World.CreateObject("Far").Transform;
+        far.Position = new Vector3(-4f, 0f, 9f);
+        route.points = [far, near];
+        // Reached counts beyond the agent's 0.8 m stopping distance, or the walk would end short of every point.
+        route.reachDistance = 1.2f;
+        var enemy = _world.Enemy(new Vector3(3f, 0f, 6f), configure: e => e.patrolPoints = route);
+        _world.WarmUp();
+
+        Assert.True(_world.Test.Runner.RunUntil(() => Planar(enemy, near) < 1.2f, maxFrames: 900), $"never reached the near point; at {enemy.Transform.Position}");
+        Assert.True(_world.Test.Runner.RunUntil(() => Planar(enemy, far) < 1.2f, maxFrames: 1200), $"never walked on to the far point; at {enemy.Transform.Position}");
+    }
+
+    [Fact]
     public void An_inactive_enemy_does_nothing_until_switched_on()
     {
         var enemy = _world.Enemy(new Vector3(0f, 0f, 6f), activate: false);
@@ -285,6 +305,8 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.Contains("[Enemy] Initial layer for child object is missing!", log.Errors);
         Assert.Equal(EnemyControllerBase.InactiveLayer, enemy.enemyObject!.Layer);
     }
+
+    private static float Planar(EnemyControllerBase enemy, Transform point) => MathEx.PlanarDistance(enemy.Transform.Position, point.Position);
 
     private ClawStub Arm(EnemyControllerBase enemy)
     {

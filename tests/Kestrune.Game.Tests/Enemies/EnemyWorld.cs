@@ -108,9 +108,11 @@ internal sealed class EnemyWorld : IDisposable
 
     /// <summary>
     /// An active enemy as the zombie template makes it: animator, agent, awareness, holder, a dead-body crate, a
-    /// loot point and a dead effect; the brain runs every frame. <paramref name="configure"/> sets fields before it wakes.
+    /// loot point and a dead effect; the brain runs every frame. <paramref name="configure"/> sets fields before it wakes;
+    /// <paramref name="addComponents"/> adds components to its object before the controller.
     /// </summary>
-    public EnemyControllerBase Enemy(Vector3 at, float yawDegrees = 180f, Action<EnemyControllerBase>? configure = null, bool activate = true)
+    public EnemyControllerBase Enemy(Vector3 at, float yawDegrees = 180f, Action<EnemyControllerBase>? configure = null, bool activate = true,
+        Action<SceneObject>? addComponents = null)
     {
         var sceneObject = World.CreateObject("Enemy");
         sceneObject.SetActive(false);
@@ -149,6 +151,7 @@ internal sealed class EnemyWorld : IDisposable
             deadEffect = particles,
         };
         configure?.Invoke(enemy);
+        addComponents?.Invoke(sceneObject);
         sceneObject.AddComponent(enemy);
         sceneObject.SetActive(true);
         if (activate) enemy.SetEnemyActive(true);
