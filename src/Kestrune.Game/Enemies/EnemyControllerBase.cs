@@ -122,8 +122,6 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
 
     public CrateObject? Loot => deadBodyLoot;
 
-    public bool EnemyActive => _enemyActive;
-
     public bool Visible
     {
         get => _visible;
