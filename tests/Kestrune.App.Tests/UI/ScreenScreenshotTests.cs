@@ -9,6 +9,8 @@ using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
+using Kestrune.Player;
+using Kestrune.Settings;
 using Kestrune.Stats;
 using Kestrune.UI.Craft;
 using Kestrune.UI.Crate;
@@ -104,6 +106,7 @@ public class ScreenScreenshotTests
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
         ShootHud(world, renderer, views, models, folder);
+        ShootLevelUp(world, renderer, models, folder);
         world.NotifyQuit();
     }
 
@@ -178,6 +181,20 @@ public class ScreenScreenshotTests
         Assert.True(slot.R < 100 && slot.G < 100 && slot.B < 110, $"the first quick slot's frame should sit left of the bottom centre, not {slot}");
         var centre = image.Pixel(640, 300);
         Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
+    }
+
+    // Three kills' experience: the notice above the player and the two level-up banners.
+    private static void ShootLevelUp(World world, RaylibRenderer renderer, ModelService models, string folder)
+    {
+        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!.SceneObject;
+        var levelUp = player.GetComponent<PlayerLevelUp>()!;
+        for (int i = 0; i < 3; i++) levelUp.GainXp(XpGainsSettings.ZombieKilled);
+        Run(world, renderer, 40);
+        string path = Path.Combine(folder, "level-up.png");
+        renderer.DrawFrame(path);
+
+        var banner = PngImage.Read(path).Pixel(500, 144);
+        Assert.True(banner.R < 60 && banner.G < 60 && banner.B < 70, $"the level-up banner should sit near the top, not {banner}");
     }
 
     // One recipe selected on the crafting page; with craft, its task has been running for a second and a half.

@@ -42,6 +42,8 @@ public sealed class PlayerLevelUpTests : IDisposable
         Assert.Equal(levelUps > 0, _state.Health.IsMax && _state.Water.IsMax && _state.Satiety!.IsMax);
         var notices = Shown<ActorLevelUpNotification>(_levelUp.actorNotificationRoot!);
         Assert.Equal(levelUps, notices.Count);
+        _game.Runner.RunFor(0.6);
+        Assert.All(notices, n => Assert.Equal(1f, n.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 3));
         Assert.Equal(Enumerable.Repeat(PlayerLevelUp.LevelUpText, levelUps), notices.Select(n => n.levelLabel!.Text));
         // Only the first refill gave health; the second found the bar full.
         Assert.Equal(new[] { "+25", "" }.Take(levelUps), notices.Select(n => n.textLabel!.Text));
