@@ -4,7 +4,9 @@ using Kestrune.Enemies;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
+using Kestrune.UI.Notifications;
 using Kestrune.Weapons;
 using Kestrune.Weapons.Implementations;
 
@@ -42,6 +44,33 @@ public sealed class EnemyControllerTests : IDisposable
         _world.Step(2);
         Assert.Equal(0, enemy.health);
         Assert.Equal(1, _world.Kills);
+    }
+
+    [Fact]
+    public void Each_counted_hit_shows_its_damage_above_the_enemy_in_its_colour()
+    {
+        var red = new Color(1f, 0.2f, 0.2f);
+        var enemy = _world.Enemy(new Vector3(0f, 0f, 3f), configure: e => e.textColor = red);
+        var root = _world.World.Instantiate(_world.World.Templates.Get("ActorNotifications"), enemy.Transform).GetComponent<ActorNotificationRoot>()!;
+        enemy.actorNotification = root;
+        _world.WarmUp();
+
+        enemy.ReceiveDamage(Hit(3));
+        enemy.RegisterAttack();
+        enemy.ReceiveDamage(Hit(10));
+        enemy.ReceiveDamage(Hit(25));
+        enemy.ReceiveDamage(Hit(25));
+        _world.Step();
+
+        var shown = new List<string>();
+        foreach (var notification in root.SceneObject.GetComponentsInChildren<ActorNotification>())
+        {
+            if (notification == root.actorNotificationSample) continue;
+            shown.Add(notification.textLabel!.Text);
+            Assert.Equal(red, notification.textLabel.Color);
+        }
+        shown.Sort(StringComparer.Ordinal);
+        Assert.Equal(["10", "25"], shown);
     }
 
     [Theory]
