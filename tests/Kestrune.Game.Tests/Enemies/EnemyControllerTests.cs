@@ -73,6 +73,21 @@ public sealed class EnemyControllerTests : IDisposable
         Assert.Equal(["10", "25"], shown);
     }
 
+    [Fact]
+    public void A_counted_hit_flinches_the_enemy_and_reports_where_it_landed()
+    {
+        var enemy = _world.Enemy(new Vector3(1f, 0f, 3f), configure: e => e.doNotRoamOrPatrol = true);
+        enemy.hitFlinch = enemy.SceneObject.AddComponent<HitFlinchIK>();
+        _world.WarmUp();
+        enemy.RegisterAttack();
+        var hit = Hit(4);
+
+        enemy.ReceiveDamage(hit);
+
+        // A rig without flinch points answers its own position.
+        Assert.Equal(enemy.Transform.Position, hit.HitPosition);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-4)]
