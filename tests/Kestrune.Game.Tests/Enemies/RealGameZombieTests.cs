@@ -59,6 +59,24 @@ public sealed class RealGameZombieTests
     }
 
     [Fact]
+    public void A_zombie_that_kills_the_player_is_named_as_the_killer_and_leaves_the_body_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-zombie-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var state = game.Models.GetOrCreateSingletonModel<PlayerStateModel>();
+        var player = game.PlayerObject.Transform;
+        var zombie = Spawn(game, player.Position + player.Forward * 2f, facing: player.Position);
+
+        Assert.True(game.Runner.RunUntil(() => !state.Alive, maxFrames: 3600), $"the player survived with {state.Health!.Value} health");
+        Assert.Equal(nameof(EnemyControllerBase), state.DieReason);
+        game.Runner.Step(30);
+
+        Assert.Null(zombie._targetAcquired);
+        Assert.Equal(AwarenessStatus.Idle, zombie.awareness!.CurrentAwareness);
+    }
+
+    [Fact]
     public void The_level_binds_a_denoiser_that_silences_the_player_every_frame()
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-zombie-").FullName;
