@@ -1,4 +1,5 @@
 using Kestrune.DataModels;
+using Kestrune.Enemies;
 using Kestrune.GameStates;
 using Kestrune.Player;
 using Kestrune.Settings;
@@ -58,8 +59,8 @@ public sealed class PlayerLevelUpTests : IDisposable
     {
         var state = _game.Resolve<StateService>()!;
 
-        state.EmitEvent(PlayerEvents.EnemyKilled);
-        state.EmitEvent(PlayerEvents.EnemyKilled);
+        state.EmitEvent(EnemyEvents.EnemyKilled);
+        state.EmitEvent(EnemyEvents.EnemyKilled);
         _game.Runner.Step(2);
 
         Assert.Equal(14, _state.Exp!.Value);
@@ -70,7 +71,7 @@ public sealed class PlayerLevelUpTests : IDisposable
     {
         _game.Resolve<XpGainsSettings>()!.XpByEvent = [new XpByEvent("Other", 50)];
 
-        _game.Resolve<StateService>()!.EmitEvent(PlayerEvents.EnemyKilled);
+        _game.Resolve<StateService>()!.EmitEvent(EnemyEvents.EnemyKilled);
         _game.Runner.Step(2);
 
         Assert.Equal((10, 1), (_state.Exp!.Value, _state.Level!.Value));
