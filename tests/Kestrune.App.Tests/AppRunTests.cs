@@ -20,7 +20,7 @@ public class AppRunTests
         var image = PngImage.Read(screenshot);
         Assert.Equal((int.Parse(window.Groups[1].Value), int.Parse(window.Groups[2].Value)), (image.Width, image.Height));
 
-        // Below the debug overlay, the world shows ground, sky and shaded shapes: many colours, none dominating everything.
+        // Under the top strip, the world shows ground, sky and shaded shapes: many colours, none dominating everything.
         var colours = new HashSet<(int, int, int)>();
         for (int y = image.Height / 8; y < image.Height; y += 4)
         {

@@ -4,7 +4,7 @@ using Kestrune.Engine.Core;
 namespace Kestrune.Engine.Rendering;
 
 /// <summary>
-/// The debug builds' frame-statistics corner: frames per second and frame time in milliseconds, averaged over
+/// The debug builds' frame-statistics corner (bottom left): frames per second and frame time in milliseconds, averaged over
 /// half a second so the figures can be read. Formats into a reused buffer: no allocation per frame.
 /// </summary>
 public sealed class FrameStatsOverlay : IScreenLayer
@@ -31,8 +31,10 @@ public sealed class FrameStatsOverlay : IScreenLayer
         Measure();
         const float FontSize = 18f;
         var size = painter.MeasureText(Text, FontSize);
-        painter.FillRoundedRect(new Rect(8f, 8f, size.X + 16f, size.Y + 10f), 6f, new Color(0f, 0f, 0f, 0.55f));
-        painter.DrawText(Text, new Vector2(16f, 13f), FontSize, Color.White);
+        // The bottom-left corner is the one the game's HUD leaves free.
+        float top = painter.Height - size.Y - 18f;
+        painter.FillRoundedRect(new Rect(8f, top, size.X + 16f, size.Y + 10f), 6f, new Color(0f, 0f, 0f, 0.55f));
+        painter.DrawText(Text, new Vector2(16f, top + 5f), FontSize, Color.White);
     }
 
     private void Measure()

@@ -7,5 +7,4 @@ public static class PlayerEvents
     public const string PlayerAttacked = "PlayerAttacked";
     public const string InventoryOpen = "InventoryOpen";
     public const string Craft = "Crafting";
-    public const string EnemyKilled = "enemy_killed";
 }

@@ -3,6 +3,7 @@ using Kestrune.AI;
 using Kestrune.BaseClasses;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
@@ -247,11 +248,15 @@ public class PlayerInteraction : BehaviourBase, ITickable
     {
         if (!weapon.PrepareAttack(target)) return;
         _ai!.Cancel();
-        weapon.DamageModifier = 0f;
+        weapon.DamageModifier = StealthBonus(target);
         if (!weapon.PerformAttack(target)) return;
         CancelStealth();
         WearWeapon(weapon);
     }
+
+    // A crouching player striking an enemy that is chasing nobody lands a critical hit.
+    private float StealthBonus(IDamageReceiver target) =>
+        _playerState is { Stealth: true, Crit: { } crit } && target is EnemyControllerBase { _targetAcquired: null } ? crit.Value : 0f;
 
     // Only a weapon that wears makes attack noise; a broken one gives its slot to the first weapon in the pockets.
     private void WearWeapon(IWeapon weapon)

@@ -2,6 +2,7 @@ using Kestrune.Audio;
 using Kestrune.BaseClasses;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.GameStates;
 using Kestrune.Settings;
@@ -34,7 +35,7 @@ public sealed class PlayerLevelUp : BehaviourBase
 
     protected override void Start()
     {
-        _state?.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.EnemyKilled), OnEnemyKilled, this);
+        _state?.AddStateSubscription(static s => s.IsEventActive(EnemyEvents.EnemyKilled), OnEnemyKilled, this);
         if (_modelService == null) return;
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_playerState.ReadyAccessor, ready =>

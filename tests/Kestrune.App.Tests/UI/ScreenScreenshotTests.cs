@@ -10,6 +10,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Player;
 using Kestrune.Settings.Items;
+using Kestrune.Settings;
 using Kestrune.Stats;
 using Kestrune.UI.Craft;
 using Kestrune.UI.Crate;
@@ -106,6 +107,7 @@ public class ScreenScreenshotTests
             Assert.True(centre.R < 90 && centre.G < 90 && centre.B < 90, $"{name}: the centre should be the dark panel, not {centre}");
         }
         ShootHud(world, renderer, views, models, folder);
+        ShootLevelUp(world, renderer, models, folder);
         ShootHit(world, renderer, models, folder);
         world.NotifyQuit();
     }
@@ -183,6 +185,20 @@ public class ScreenScreenshotTests
         Assert.False(centre.R < 60 && centre.G < 60 && centre.B < 60, $"the middle of the screen should show the level, not {centre}");
     }
 
+    // Three kills' experience: the notice above the player and the two level-up banners.
+    private static void ShootLevelUp(World world, RaylibRenderer renderer, ModelService models, string folder)
+    {
+        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!.SceneObject;
+        var levelUp = player.GetComponent<PlayerLevelUp>()!;
+        for (int i = 0; i < 3; i++) levelUp.GainXp(XpGainsSettings.ZombieKilled);
+        Run(world, renderer, 40);
+        string path = Path.Combine(folder, "level-up.png");
+        renderer.DrawFrame(path);
+
+        var banner = PngImage.Read(path).Pixel(500, 144);
+        Assert.True(banner.R < 60 && banner.G < 60 && banner.B < 70, $"the level-up banner should sit near the top, not {banner}");
+    }
+
     /// <summary>
     /// A moment after a heavy hit that leaves the player low on health: the camera shaking, the red flash fading into
     /// the low-health vignette at the screen's edges, the damage floating up above the player, and the tutorial arrow
@@ -193,6 +209,8 @@ public class ScreenScreenshotTests
         var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
         var parts = models.GetOrCreateSingletonModel<PlayerComponentsModel>();
         var receiver = (PlayerDamageReceiver)parts.PlayerObject!;
+        // Let the level-up notices of the shot before run out.
+        Run(world, renderer, 150);
         // A tutorial target off to the right and ahead: the arrow at the player's feet turns to it.
         var target = world.CreateObject("Tutorial Target");
         target.Transform.Position = receiver.SceneObject.Transform.Position + new System.Numerics.Vector3(4f, 0f, 3f);

@@ -11,7 +11,7 @@ public sealed class SystemNotificationCanvasTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_level_up_banner_shows_its_text_in_its_colour_then_hides_and_is_reused()
+    public void A_level_up_banner_shows_its_text_in_its_colour_for_its_hold_then_hides_and_is_reused()
     {
         var canvas = _game.Resolve<SystemNotificationCanvas>()!;
         _game.Runner.Step();
@@ -24,6 +24,9 @@ public sealed class SystemNotificationCanvasTests : IDisposable
         Assert.Equal(banner.defaultTextColor, banner.textLabel.Color);
 
         _game.Runner.RunFor(2.0);
+        Assert.Single(Shown(canvas));
+        Assert.Equal(1f, banner.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 3);
+        _game.Runner.RunFor(1.0);
         Assert.Empty(Shown(canvas));
 
         canvas.ShowNotification(SystemNotificationType.LevelUpTop, "New Level!", overrideTextColor: Engine.Rendering.Color.White);

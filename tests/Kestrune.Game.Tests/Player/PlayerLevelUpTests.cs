@@ -1,4 +1,5 @@
 using Kestrune.DataModels;
+using Kestrune.Enemies;
 using Kestrune.GameStates;
 using Kestrune.Player;
 using Kestrune.Settings;
@@ -42,6 +43,8 @@ public sealed class PlayerLevelUpTests : IDisposable
         Assert.Equal(levelUps > 0, _state.Health.IsMax && _state.Water.IsMax && _state.Satiety!.IsMax);
         var notices = Shown<ActorLevelUpNotification>(_levelUp.actorNotificationRoot!);
         Assert.Equal(levelUps, notices.Count);
+        _game.Runner.RunFor(0.6);
+        Assert.All(notices, n => Assert.Equal(1f, n.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 3));
         Assert.Equal(Enumerable.Repeat(PlayerLevelUp.LevelUpText, levelUps), notices.Select(n => n.levelLabel!.Text));
         // Only the first refill gave health; the second found the bar full.
         Assert.Equal(new[] { "+25", "" }.Take(levelUps), notices.Select(n => n.textLabel!.Text));
@@ -56,8 +59,8 @@ public sealed class PlayerLevelUpTests : IDisposable
     {
         var state = _game.Resolve<StateService>()!;
 
-        state.EmitEvent(PlayerEvents.EnemyKilled);
-        state.EmitEvent(PlayerEvents.EnemyKilled);
+        state.EmitEvent(EnemyEvents.EnemyKilled);
+        state.EmitEvent(EnemyEvents.EnemyKilled);
         _game.Runner.Step(2);
 
         Assert.Equal(14, _state.Exp!.Value);
@@ -68,7 +71,7 @@ public sealed class PlayerLevelUpTests : IDisposable
     {
         _game.Resolve<XpGainsSettings>()!.XpByEvent = [new XpByEvent("Other", 50)];
 
-        _game.Resolve<StateService>()!.EmitEvent(PlayerEvents.EnemyKilled);
+        _game.Resolve<StateService>()!.EmitEvent(EnemyEvents.EnemyKilled);
         _game.Runner.Step(2);
 
         Assert.Equal((10, 1), (_state.Exp!.Value, _state.Level!.Value));

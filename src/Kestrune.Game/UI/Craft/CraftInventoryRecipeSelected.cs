@@ -48,7 +48,6 @@ public class CraftInventoryRecipeSelected : WidgetElement
     private Action? _refreshProgress;
     private Action<ICraftTask>? _onTaskChanged;
     private Action? _refreshResourceCache;
-    private bool _initialized;
 
     /// <summary>The task of the recipe shown, or none.</summary>
     public ICraftTask? Task => _task;
@@ -57,12 +56,8 @@ public class CraftInventoryRecipeSelected : WidgetElement
 
     public CraftProductPopulator? ProductsPopulator => _productsPopulator;
 
-    /// <summary>Once; the page may be shown before this element's own enable step.</summary>
-    public void Init()
+    protected override void OnInit()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Inject();
         if (productPrototype == null || ingredientsContent == null)
             throw new InvalidOperationException($"[{CraftTexts.PanelName} - {Name}] The ingredient slot template or the slots' content is not set.");
         if (resourcesNeedText != null) resourcesNeedText.Text = CraftTexts.NeedForProduction;
@@ -74,18 +69,6 @@ public class CraftInventoryRecipeSelected : WidgetElement
         _refreshProgress = RefreshProgress;
         _onTaskChanged = OnCraftTaksChanged;
         _refreshResourceCache = RefreshResourceCache;
-    }
-
-    public override Sequence Show()
-    {
-        Init();
-        return base.Show();
-    }
-
-    public override Sequence Hide()
-    {
-        Init();
-        return base.Hide();
     }
 
     public override void OnShowStart()

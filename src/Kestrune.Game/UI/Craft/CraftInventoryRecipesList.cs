@@ -1,6 +1,5 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Settings.Recipes;
 using Kestrune.UI.InteractiveElements.Widgets;
@@ -18,32 +17,15 @@ public class CraftInventoryRecipesList : WidgetElement
 
     private RecipeItemSelectionModel? _selection;
     private CraftRecipesPopulator? _recipesPopulator;
-    private bool _initialized;
 
     public CraftRecipesPopulator? RecipesPopulator => _recipesPopulator;
 
-    /// <summary>Once; the page may be shown before this element's own enable step.</summary>
-    public void Init()
+    protected override void OnInit()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Inject();
         if (recipeItemPrototype == null || recipesContent == null)
             throw new InvalidOperationException($"[{nameof(CraftInventoryRecipesList)} - {Name}] The recipe entry template or the list's content is not set.");
         _recipesPopulator = new CraftRecipesPopulator(recipeItemPrototype, recipesContent.Transform);
         _selection = _modelService?.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
-    }
-
-    public override Sequence Show()
-    {
-        Init();
-        return base.Show();
-    }
-
-    public override Sequence Hide()
-    {
-        Init();
-        return base.Hide();
     }
 
     public override void OnShowStart()

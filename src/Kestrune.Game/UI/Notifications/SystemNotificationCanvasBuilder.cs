@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.Animation;
 using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.Templates;
 using Kestrune.UI.UiAnimation;
@@ -9,7 +10,7 @@ using Kestrune.UI.UiAnimation;
 namespace Kestrune.UI.Notifications;
 
 /// <summary>
-/// Builds the system banners: level-ups in the upper third in the accent colour, the quest-side level notice at the
+/// Builds the system banners: level-ups near the top in the accent colour, the quest-side level notice at the
 /// right edge, satellite and connection news in the lower third.
 /// </summary>
 public static class SystemNotificationCanvasBuilder
@@ -20,15 +21,15 @@ public static class SystemNotificationCanvasBuilder
         var canvas = node.SceneObject.AddComponent<SystemNotificationCanvas>();
         var t = ui.Theme;
         canvas.samples.Add(Sample(SystemNotificationType.LevelUpTop, BuildBanner(ui, node.Transform, "LevelUpTop",
-            new Vector2(0.5f, 0.3f), new Vector2(520f, 84f), t.TitleSize, t.Accent), 0f));
+            new Vector2(0.5f, 0.2f), new Vector2(520f, 84f), t.TitleSize, t.Accent, hold: 2.5f), 0f));
         canvas.samples.Add(Sample(SystemNotificationType.LevelUpQuest, BuildBanner(ui, node.Transform, "LevelUpQuest",
-            new Vector2(1f, 0.42f), new Vector2(260f, 56f), t.BodySize, t.Accent, new Vector2(-150f, 0f)), 0.4f));
+            new Vector2(1f, 0.42f), new Vector2(260f, 56f), t.BodySize, t.Accent, hold: 2f, new Vector2(-150f, 0f)), 0.4f));
         canvas.samples.Add(Sample(SystemNotificationType.Satellite, BuildBanner(ui, node.Transform, "Satellite",
-            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, t.Text), 0f));
+            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, t.Text, hold: 3f), 0f));
         canvas.samples.Add(Sample(SystemNotificationType.ConnectionLost, BuildBanner(ui, node.Transform, "ConnectionLost",
-            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, Color.FromHex("#F06A5A")), 0f));
+            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, Color.FromHex("#F06A5A"), hold: 3f), 0f));
         canvas.samples.Add(Sample(SystemNotificationType.etc, BuildBanner(ui, node.Transform, "Other",
-            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, t.Text), 0f));
+            new Vector2(0.5f, 0.72f), new Vector2(620f, 64f), t.BodySize, t.Text, hold: 3f), 0f));
         return canvas;
     }
 
@@ -36,7 +37,7 @@ public static class SystemNotificationCanvasBuilder
         new() { Type = type, Prototype = prototype, DelayToShow = delay };
 
     private static SystemNotificationBanner BuildBanner(UiBuilder ui, Transform parent, string name, Vector2 anchor,
-        Vector2 size, float textSize, Color textColor, Vector2 offset = default)
+        Vector2 size, float textSize, Color textColor, float hold, Vector2 offset = default)
     {
         var t = ui.Theme;
         var panel = ui.Panel(name, parent, size, t.Panel, t.ButtonRadius);
@@ -58,6 +59,11 @@ public static class SystemNotificationCanvasBuilder
         banner.textLabel.WordWrap = false;
         banner.textLabel.RectTransform.Stretch();
 
+        // The clip does nothing but hold the banner on screen: it hides once the clip has played.
+        var clip = panel.SceneObject.AddComponent<ClipAnimation>();
+        clip.Clips.Add(new UIClip { Name = "Hold", Length = hold });
+        banner.customAnimation = clip;
+
         var fade = panel.SceneObject.AddComponent<UiFade>();
         fade.duration = t.FadeDuration;
         var scale = panel.SceneObject.AddComponent<UiScale>();
@@ -66,6 +72,8 @@ public static class SystemNotificationCanvasBuilder
         scale.duration = t.FadeDuration;
         banner.animators.Add(new UiAnimationSettings { animator = fade });
         banner.animators.Add(new UiAnimationSettings { animator = scale, launchMode = LaunchMode.AtPreviousAnimatorStart });
+        // Switched off before anything wakes: a woken fade would record the hidden alpha as the one to show.
+        panel.SceneObject.SetActive(false);
         return banner;
     }
 }

@@ -1,6 +1,5 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.UI.InteractiveElements.Widgets;
 
 namespace Kestrune.UI.PlayerStats;
@@ -19,23 +18,12 @@ public sealed class PlayerAdvancedStatsWidget : WidgetElement
     [Inject] private ModelService? _modelService;
 
     private PlayerStateModel? _stats;
-    private bool _isReady;
 
-    protected override void Start()
-    {
-        if (_modelService == null)
-        {
-            Log.Error($"[Player Stats] \"{Name}\" found no model service; the panel stays empty.");
-            return;
-        }
-        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
-    }
+    protected override void Start() => StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
 
-    private void OnReady(bool ready)
+    private void OnReady(PlayerStateModel stats)
     {
-        if (!ready || _isReady || _stats == null) return;
-        _isReady = true;
+        _stats = stats;
         StatBindings.Bind(this, _stats.Speed, nameof(PlayerStateModel.Speed), OnSpeedChanged);
         StatBindings.Bind(this, _stats.Crit, nameof(PlayerStateModel.Crit), OnCritChanged);
         StatBindings.Bind(this, _stats.AttackSpeed, nameof(PlayerStateModel.AttackSpeed), OnAttackSpeedChanged);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Animation;
@@ -41,26 +40,18 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
     [Inject] private ModelService? _modelService;
 
     private PlayerStateModel? _stats;
-    private bool _isReady;
     private bool _following;
     private Sequence? _outlineFlash;
 
     protected override void Start()
     {
         if (progressOutline != null) progressOutline.Alpha = 0f;
-        if (_modelService == null)
-        {
-            Log.Error($"[Player Stats] \"{Name}\" found no model service; the panel stays empty.");
-            return;
-        }
-        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
+        StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
     }
 
-    private void OnReady(bool ready)
+    private void OnReady(PlayerStateModel stats)
     {
-        if (!ready || _isReady || _stats == null) return;
-        _isReady = true;
+        _stats = stats;
         if (nameText != null) nameText.Text = PlayerName;
         StatBindings.Bind(this, _stats.Health, nameof(PlayerStateModel.Health), OnHealthChanged);
         StatBindings.Bind(this, _stats.Level, nameof(PlayerStateModel.Level), OnLevelChanged);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Animation;
 using Kestrune.Stats;
@@ -31,24 +30,13 @@ public sealed class PlayerProgressWidget : WidgetElement
     [Inject] private ModelService? _modelService;
 
     private PlayerStateModel? _stats;
-    private bool _isReady;
     private bool _following;
 
-    protected override void Start()
-    {
-        if (_modelService == null)
-        {
-            Log.Error($"[Player Stats] \"{Name}\" found no model service; the panel stays empty.");
-            return;
-        }
-        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
-    }
+    protected override void Start() => StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
 
-    private void OnReady(bool ready)
+    private void OnReady(PlayerStateModel stats)
     {
-        if (!ready || _isReady || _stats == null) return;
-        _isReady = true;
+        _stats = stats;
         StatBindings.Bind(this, _stats.Exp, nameof(PlayerStateModel.Exp), OnExpChanged);
         StatBindings.Bind(this, _stats.Level, nameof(PlayerStateModel.Level), OnLevelChanged);
         _following = true;

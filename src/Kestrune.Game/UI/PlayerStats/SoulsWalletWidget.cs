@@ -2,7 +2,6 @@ using System.Globalization;
 using Kestrune.BaseClasses;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 
 namespace Kestrune.UI.PlayerStats;
@@ -15,23 +14,12 @@ public sealed class SoulsWalletWidget : BehaviourBase
     [Inject] private ModelService? _modelService;
 
     private PlayerStateModel? _stats;
-    private bool _isReady;
 
-    protected override void Start()
-    {
-        if (_modelService == null)
-        {
-            Log.Error($"[Player Stats] \"{Name}\" found no model service; the wallet stays empty.");
-            return;
-        }
-        _stats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        Bindings.CreateBinding(_stats.ReadyAccessor, OnReady, invokeImmediate: true);
-    }
+    protected override void Start() => StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
 
-    private void OnReady(bool ready)
+    private void OnReady(PlayerStateModel stats)
     {
-        if (!ready || _isReady || _stats == null) return;
-        _isReady = true;
+        _stats = stats;
         StatBindings.Bind(this, _stats.Wallet0, nameof(PlayerStateModel.Wallet0), OnWalletChanged);
     }
 

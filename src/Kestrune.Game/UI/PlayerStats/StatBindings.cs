@@ -1,4 +1,5 @@
 using Kestrune.BaseClasses;
+using Kestrune.DataModels;
 using Kestrune.Engine.Core;
 using Kestrune.Stats;
 
@@ -7,6 +8,27 @@ namespace Kestrune.UI.PlayerStats;
 /// <summary>Binds a panel to a stat's value, called at once; a player state without that stat is a content fault.</summary>
 public static class StatBindings
 {
+    /// <summary>
+    /// Calls <paramref name="onFirstReady"/> the first time the player state is ready (at once when it already is);
+    /// later readies (a respawn, a reload) keep the bindings made then. Without a model service the panel stays empty.
+    /// </summary>
+    public static void WhenPlayerStateReady(BehaviourBase owner, ModelService? models, Action<PlayerStateModel> onFirstReady)
+    {
+        if (models == null)
+        {
+            Log.Error($"[Player Stats] \"{owner.Name}\" found no model service; the panel stays empty.");
+            return;
+        }
+        var stats = models.GetOrCreateSingletonModel<PlayerStateModel>();
+        bool bound = false;
+        owner.Bindings.CreateBinding(stats.ReadyAccessor, ready =>
+        {
+            if (!ready || bound) return;
+            bound = true;
+            onFirstReady(stats);
+        }, invokeImmediate: true);
+    }
+
     public static void Bind<T>(BehaviourBase owner, Stat<T>? stat, string statName, Action<T> onValue) where T : struct, IEquatable<T>, IComparable<T>
     {
         if (stat == null)

@@ -1,6 +1,5 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
@@ -44,34 +43,17 @@ public class PlayerInventoryControls : WidgetElement
 
     protected PlayerComponentsModel? PlayerComp;
 
-    private bool _initialized;
     private Action? _onSplit;
     private Action? _onUse;
     private Action? _onDelete;
     private Action? _onInventoryChanged;
     private Action<bool>? _onDeleteAnswered;
 
-    /// <summary>Once: injection, then the shared models. Shown before its own enable step, the controls cannot wait for it.</summary>
-    public void Init()
+    protected override void OnInit()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Inject();
         InventorySelection = ModelService?.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
         PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (filterButton != null) filterButton.Interactable = false;
-    }
-
-    public override Sequence Show()
-    {
-        Init();
-        return base.Show();
-    }
-
-    public override Sequence Hide()
-    {
-        Init();
-        return base.Hide();
     }
 
     public override void OnShowStart()

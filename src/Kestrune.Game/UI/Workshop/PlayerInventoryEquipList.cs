@@ -1,6 +1,5 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Tweening;
 using Kestrune.Inventories.Items;
 using Kestrune.UI.InteractiveElements.Widgets;
 
@@ -15,27 +14,9 @@ public class PlayerInventoryEquipList : WidgetElement
 
     protected PlayerComponentsModel? PlayerComp;
 
-    private bool _initialized;
-
-    /// <summary>Once: injection, then the shared models. Shown before its own enable step, the list cannot wait for it.</summary>
-    public void Init()
+    protected override void OnInit()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Inject();
         PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
-    }
-
-    public override Sequence Show()
-    {
-        Init();
-        return base.Show();
-    }
-
-    public override Sequence Hide()
-    {
-        Init();
-        return base.Hide();
     }
 
     public override void OnShowStart()

@@ -1,6 +1,5 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Inventories.Items;
 using Kestrune.UI.InteractiveElements.Widgets;
@@ -20,27 +19,9 @@ public class SelectedItemDetails : WidgetElement
 
     protected InventoryItemSelectionModel? InventorySelection;
 
-    private bool _initialized;
-
-    /// <summary>Once: injection, then the shared selection. Shown before its own enable step, it cannot wait for it.</summary>
-    public void Init()
+    protected override void OnInit()
     {
-        if (_initialized) return;
-        _initialized = true;
-        Inject();
         InventorySelection = ModelService?.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
-    }
-
-    public override Sequence Show()
-    {
-        Init();
-        return base.Show();
-    }
-
-    public override Sequence Hide()
-    {
-        Init();
-        return base.Hide();
     }
 
     public override void OnShowStart()
