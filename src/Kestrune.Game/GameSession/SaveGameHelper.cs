@@ -214,6 +214,8 @@ public sealed class SaveGameHelper : InjectClass
     }
 
     // An item whose stored position is gone (a smaller inventory) or taken goes to a free position rather than being lost.
+    // With no free position left, an inventory sized by what it holds (a node's or crate's loot, rolled anew each
+    // launch) grows to take it; equipment has fixed slots and reports the item instead.
     private static void FillInventory(Inventory inventory, List<IInventoryItem> items, string key)
     {
         inventory.Clear(true);
@@ -226,6 +228,16 @@ public sealed class SaveGameHelper : InjectClass
             {
                 Log.Warning($"{Tag} {key}: the item {item.Id} could not return to position {position}; it is at position {item.Position}.");
                 continue;
+            }
+            if (inventory is not EquipInventory)
+            {
+                int added = inventory.Items.Length;
+                inventory.Resize(added + 1, refresh: false);
+                if (inventory.TakeItem(item, added, false, false, true))
+                {
+                    Log.Info($"{Tag} {key}: the inventory grew to {added + 1} positions to hold the stored item {item.Id}.");
+                    continue;
+                }
             }
             Log.Error($"{Tag} {key}: no room for the stored item {item.Id} (position {position}); it is left out.");
         }

@@ -176,6 +176,22 @@ public sealed class SaveGameRecordTests
         Assert.Contains(log.Warnings, w => w.Contains(ProbeKey) && w.Contains("wood"));
     }
 
+    [Fact]
+    public void Stored_items_beyond_a_full_inventory_grow_it_instead_of_being_lost()
+    {
+        using var level = new SaveGameLevel(items: [Wood(0)]);
+        level.Memory!.SetString(ProbeKey, """
+            { "Inventory": "{\"Items\":[{\"Id\":\"wood\",\"Position\":0,\"Quantity\":1},{\"Id\":\"wood\",\"Position\":1,\"Quantity\":2},{\"Id\":\"wood\",\"Position\":2,\"Quantity\":3},{\"Id\":\"wood\",\"Position\":3,\"Quantity\":4},{\"Id\":\"wood\",\"Position\":4,\"Quantity\":5}]}" }
+            """);
+        using var log = LogCapture.Begin();
+
+        var probe = LoadCrate(level);
+
+        Assert.Equal([1, 2, 3, 4, 5], Enumerable.Range(0, 5).Select(i => QuantityAt(probe.Inventory!, i)));
+        Assert.Equal(5, probe.Inventory!.Items.Length);
+        Assert.Empty(log.Errors);
+    }
+
     public static TheoryData<string, string> UnreadableRecords() => new()
     {
         { "not json", "{ \"health\": 4, " },
