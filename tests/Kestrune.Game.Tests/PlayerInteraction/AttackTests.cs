@@ -13,9 +13,9 @@ public class AttackTests
     public void The_closest_living_enemy_in_reach_is_aimed(string enemies, string? aimed)
     {
         using var level = new InteractionLevel();
-        foreach (var spec in enemies.Split(' '))
+        foreach (var entry in enemies.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             var enemy = level.Enemy(new Vector3(float.Parse(parts[1]), 0.5f, 0f));
             enemy.SceneObject.Name = parts[0];
             enemy.Alive = parts[2] == "alive";

@@ -21,9 +21,9 @@ public class InteractionTests
     public void The_closest_usable_object_in_sight_is_focused(string nodes, string? focused)
     {
         using var level = new InteractionLevel();
-        foreach (var spec in nodes.Split(' '))
+        foreach (var entry in nodes.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             level.Node(parts[0], new Vector3(float.Parse(parts[1]), 0f, 0f), usable: parts[2] == "on");
         }
         level.Start();

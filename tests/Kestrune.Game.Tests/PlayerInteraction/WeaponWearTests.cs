@@ -54,9 +54,9 @@ public class WeaponWearTests
         if (strengthLeft >= 0f) Assert.Equal(strengthLeft, axe!.Strength);
     }
 
-    private static IEnumerable<(EquipSlot Slot, string Id)> Pairs(string spec)
+    private static IEnumerable<(EquipSlot Slot, string Id)> Pairs(string text)
     {
-        foreach (var pair in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split('=');
             yield return (Enum.Parse<EquipSlot>(parts[0]), parts[1]);
