@@ -136,16 +136,13 @@ public class InventoryItem : PopulatorElementBase<IInventoryItem>
         if (progressBar == null) return;
         float? fill = item switch
         {
-            IDestructibleItem destructible => Ratio(destructible.Strength, destructible.StrengthMax),
-            DroneItem drone => Ratio(drone.Energy, drone.EnergyMax),
+            IDestructibleItem destructible => Fractions.Of(destructible.Strength, destructible.StrengthMax),
+            DroneItem drone => Fractions.Of(drone.Energy, drone.EnergyMax),
             _ => null,
         };
         progressBar.SceneObject.SetActive(fill != null);
         if (fill is { } value) progressBar.SetFill(value, fromZero: false);
     }
-
-    // A maximum of zero (a badly configured item) shows an empty bar rather than a broken one.
-    private static float Ratio(float value, float max) => max > 0f ? value / max : 0f;
 
     private void OnSelectionChanged(IInventoryItem? selected) =>
         selectionMark?.SetActive(!IsEmptySlot && selected != null && ReferenceEquals(selected, Data));
