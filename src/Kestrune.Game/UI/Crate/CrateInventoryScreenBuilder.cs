@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
-using Kestrune.Inventories;
 using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Workshop;
@@ -23,7 +22,7 @@ public static class CrateInventoryScreenBuilder
 
     public const int Columns = 5;
 
-    private const float Pad = 24f;
+    private const float Pad = InventoryCard.Padding;
     private const float ListTop = 58f;
     private const float Gap = 24f;
     private const float ButtonHeight = 58f;
@@ -44,20 +43,20 @@ public static class CrateInventoryScreenBuilder
         float slot = InventoryItemBuilder.DefaultSize;
         float cardWidth = InventoryListBuilder.Width(Columns, slot) + 2f * Pad;
         float x = t.Margin;
-        var crateCard = Card(ui, panel.Transform, "CrateCard", new Vector2(x, BodyTop), new Vector2(cardWidth, BodyHeight), CrateTexts.Contents);
+        var crateCard = InventoryCard.Build(ui, panel.Transform, "CrateCard", new Vector2(x, BodyTop), new Vector2(cardWidth, BodyHeight), CrateTexts.Contents);
         presenter.inventoryList = InventoryListBuilder.Build<InventoryList>(ui, "Crate", crateCard, new Vector2(Pad, ListTop), Columns, slot);
         presenter.crateControls = BuildControls(ui, crateCard, cardWidth, BodyHeight);
 
         x += cardWidth + Gap;
-        var pocketsCard = Card(ui, panel.Transform, "PocketsCard", new Vector2(x, BodyTop), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
+        var pocketsCard = InventoryCard.Build(ui, panel.Transform, "PocketsCard", new Vector2(x, BodyTop), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
         presenter.pocketsList = InventoryListBuilder.Build<PlayerInventoryPocketsList>(ui, "Pockets", pocketsCard, new Vector2(Pad, ListTop), Columns, slot);
         float backpackTop = 262f + 16f;
-        var backpackCard = Card(ui, panel.Transform, "BackpackCard", new Vector2(x, BodyTop + backpackTop), new Vector2(cardWidth, BodyHeight - backpackTop), WorkshopTexts.Backpack);
+        var backpackCard = InventoryCard.Build(ui, panel.Transform, "BackpackCard", new Vector2(x, BodyTop + backpackTop), new Vector2(cardWidth, BodyHeight - backpackTop), WorkshopTexts.Backpack);
         presenter.backpackList = InventoryListBuilder.Build<PlayerInventoryBackpackList>(ui, "Backpack", backpackCard, new Vector2(Pad, ListTop), Columns, slot);
 
         x += cardWidth + Gap;
         float equipWidth = PanelSize.X - t.Margin - x;
-        var equipCard = Card(ui, panel.Transform, "EquipmentCard", new Vector2(x, BodyTop), new Vector2(equipWidth, BodyHeight), WorkshopTexts.Equipment, centred: true);
+        var equipCard = InventoryCard.Build(ui, panel.Transform, "EquipmentCard", new Vector2(x, BodyTop), new Vector2(equipWidth, BodyHeight), WorkshopTexts.Equipment, centred: true);
         presenter.equipList = BuildEquipList(ui, equipCard, equipWidth, slot);
 
         InventoryDragBuilder.AddTo(ui, screen);
@@ -89,15 +88,12 @@ public static class CrateInventoryScreenBuilder
     private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth, float slot)
     {
         var t = ui.Theme;
-        var slots = new (EquipSlot Slot, string Caption)[]
-        {
-            (EquipSlot.Weapon, WorkshopTexts.WeaponSlot), (EquipSlot.Pocket, WorkshopTexts.PocketSlot), (EquipSlot.Pocket1, WorkshopTexts.SecondPocketSlot),
-        };
+        var slots = WorkshopTexts.EquipmentSlots;
         const float caption = 28f, spacing = 14f;
         float step = slot + caption + spacing;
-        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2(0f, ListTop), new Vector2(cardWidth, slots.Length * step));
+        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2(0f, ListTop), new Vector2(cardWidth, slots.Count * step));
         var list = node.SceneObject.AddComponent<PlayerInventoryEquipList>();
-        for (int i = 0; i < slots.Length; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
             float y = i * step;
             var view = InventoryItemBuilder.Build(ui, node.Transform, slot);
@@ -108,16 +104,5 @@ public static class CrateInventoryScreenBuilder
             list.equipSlots.Add(new EquipItemPair { Slot = slots[i].Slot, EquipSlot = view });
         }
         return list;
-    }
-
-    /// <summary>An inset card with a heading, its top-left at <paramref name="position"/>.</summary>
-    private static Transform Card(UiBuilder ui, Transform parent, string name, Vector2 position, Vector2 size, string heading, bool centred = false)
-    {
-        var t = ui.Theme;
-        var card = ui.Panel(name, parent, size, t.PanelInset, 14f);
-        card.Place(Vector2.Zero, position, size);
-        var title = ui.Text("Heading", card.Transform, heading, centred ? t.SmallSize : t.BodySize, centred ? TextAnchor.UpperCenter : TextAnchor.UpperLeft, t.Text);
-        UiBuilder.TopRow(title.RectTransform, 18f, 32f, centred ? 4f : Pad, centred ? 4f : Pad);
-        return card.Transform;
     }
 }

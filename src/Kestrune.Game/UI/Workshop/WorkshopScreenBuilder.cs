@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
-using Kestrune.Inventories;
 using Kestrune.UI.InteractiveElements.Widgets;
 using Kestrune.UI.Templates;
 
@@ -61,16 +60,16 @@ public static class WorkshopScreenBuilder
         var page = Page(ui, panel, "InventoryPage", tab).Transform;
         float slot = InventoryItemBuilder.DefaultSize;
         float gridWidth = InventoryListBuilder.Width(PocketColumns, slot);
-        float cardWidth = gridWidth + 2f * 24f;
+        float cardWidth = gridWidth + 2f * InventoryCard.Padding;
 
-        var pocketsCard = Card(ui, page, "PocketsCard", new Vector2(t.Margin, 0f), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
-        var pockets = InventoryListBuilder.Build<PlayerInventoryPocketsList>(ui, "Pockets", pocketsCard, new Vector2(24f, 58f), PocketColumns, slot);
-        var backpackCard = Card(ui, page, "BackpackCard", new Vector2(t.Margin, 278f), new Vector2(cardWidth, 170f), WorkshopTexts.Backpack);
-        var backpack = InventoryListBuilder.Build<PlayerInventoryBackpackList>(ui, "Backpack", backpackCard, new Vector2(24f, 58f), PocketColumns, slot);
+        var pocketsCard = InventoryCard.Build(ui, page, "PocketsCard", new Vector2(t.Margin, 0f), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
+        var pockets = InventoryListBuilder.Build<PlayerInventoryPocketsList>(ui, "Pockets", pocketsCard, new Vector2(InventoryCard.Padding, 58f), PocketColumns, slot);
+        var backpackCard = InventoryCard.Build(ui, page, "BackpackCard", new Vector2(t.Margin, 278f), new Vector2(cardWidth, 170f), WorkshopTexts.Backpack);
+        var backpack = InventoryListBuilder.Build<PlayerInventoryBackpackList>(ui, "Backpack", backpackCard, new Vector2(InventoryCard.Padding, 58f), PocketColumns, slot);
 
         float rightX = t.Margin + cardWidth + 24f;
         float rightWidth = PanelSize.X - t.Margin - rightX;
-        var equipCard = Card(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
+        var equipCard = InventoryCard.Build(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
         var equip = BuildEquipList(ui, equipCard, rightWidth);
         var details = BuildDetails(ui, equipCard, rightWidth);
         var controls = BuildControls(ui, equipCard, rightWidth, 448f);
@@ -98,15 +97,12 @@ public static class WorkshopScreenBuilder
     private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth)
     {
         var t = ui.Theme;
-        var slots = new (EquipSlot Slot, string Caption)[]
-        {
-            (EquipSlot.Weapon, WorkshopTexts.WeaponSlot), (EquipSlot.Pocket, WorkshopTexts.PocketSlot), (EquipSlot.Pocket1, WorkshopTexts.SecondPocketSlot),
-        };
+        var slots = WorkshopTexts.EquipmentSlots;
         const float gap = 36f;
-        float rowWidth = slots.Length * EquipSlotSize + (slots.Length - 1) * gap;
+        float rowWidth = slots.Count * EquipSlotSize + (slots.Count - 1) * gap;
         var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2((cardWidth - rowWidth) * 0.5f, 70f), new Vector2(rowWidth, EquipSlotSize + 36f));
         var list = node.SceneObject.AddComponent<PlayerInventoryEquipList>();
-        for (int i = 0; i < slots.Length; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
             float x = i * (EquipSlotSize + gap);
             var view = InventoryItemBuilder.Build(ui, node.Transform, EquipSlotSize);
@@ -167,16 +163,5 @@ public static class WorkshopScreenBuilder
         var element = node.SceneObject.AddComponent<WidgetElement>();
         tab.AddStateElement(tab.ActiveState, element);
         return element;
-    }
-
-    /// <summary>An inset card with a heading, its top-left at <paramref name="position"/>.</summary>
-    private static Transform Card(UiBuilder ui, Transform parent, string name, Vector2 position, Vector2 size, string heading)
-    {
-        var t = ui.Theme;
-        var card = ui.Panel(name, parent, size, t.PanelInset, 14f);
-        card.Place(Vector2.Zero, position, size);
-        var title = ui.Text("Heading", card.Transform, heading, t.BodySize, TextAnchor.UpperLeft, t.Text);
-        UiBuilder.TopRow(title.RectTransform, 18f, 32f, 24f, 24f);
-        return card.Transform;
     }
 }

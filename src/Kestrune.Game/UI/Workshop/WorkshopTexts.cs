@@ -1,3 +1,5 @@
+using Kestrune.Inventories;
+
 namespace Kestrune.UI.Workshop;
 
 /// <summary>The fixed wording of the built workshop screen.</summary>
@@ -15,4 +17,10 @@ public static class WorkshopTexts
     public const string PocketSlot = "Pocket";
     public const string SecondPocketSlot = "Pocket 2";
     public const string WeaponSlot = "Weapon";
+
+    /// <summary>The equipment slots the inventory screens show, in order, with their captions.</summary>
+    public static readonly IReadOnlyList<(EquipSlot Slot, string Caption)> EquipmentSlots =
+    [
+        (EquipSlot.Weapon, WeaponSlot), (EquipSlot.Pocket, PocketSlot), (EquipSlot.Pocket1, SecondPocketSlot),
+    ];
 }
