@@ -178,8 +178,7 @@ public class CraftInventoryRecipeSelected : WidgetElement
         if (titleText != null) titleText.Text = recipe.Title ?? "";
         if (desriptionText != null) desriptionText.Text = recipe.Description ?? "";
 
-        string reason = CraftTexts.Reason(result, _task, recipe);
-        if (levelLocked) reason = CraftTexts.LevelLocked(recipe.Level);
+        string reason = levelLocked ? CraftTexts.LevelLocked(recipe.Level) : CraftTexts.Reason(result, _task, recipe);
         if (lockedText != null)
         {
             lockedText.Text = reason;
