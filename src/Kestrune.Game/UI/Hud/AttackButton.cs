@@ -76,8 +76,8 @@ public sealed class AttackButton : OnScreenButtonBase
             icon.Sprite = HudIcons.Of(World, shown) ?? fallBackIcon;
         }
         if (progressBar == null) return;
-        bool wears = equipped is IDestructibleItem;
-        progressBar.SceneObject.SetActive(wears);
-        if (equipped is IDestructibleItem tool) progressBar.SetFill(Fractions.Of(tool.Strength, tool.StrengthMax), fromZero: false);
+        var tool = equipped as IDestructibleItem;
+        progressBar.SceneObject.SetActive(tool != null);
+        if (tool != null) progressBar.SetFill(Fractions.Of(tool.Strength, tool.StrengthMax), fromZero: false);
     }
 }
