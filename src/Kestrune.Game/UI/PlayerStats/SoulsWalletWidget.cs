@@ -13,14 +13,11 @@ public sealed class SoulsWalletWidget : BehaviourBase
 
     [Inject] private ModelService? _modelService;
 
-    private PlayerStateModel? _stats;
-
     protected override void Start() => StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
 
     private void OnReady(PlayerStateModel stats)
     {
-        _stats = stats;
-        StatBindings.Bind(this, _stats.Wallet0, nameof(PlayerStateModel.Wallet0), OnWalletChanged);
+        StatBindings.Bind(this, stats.Wallet0, nameof(PlayerStateModel.Wallet0), OnWalletChanged);
     }
 
     private void OnWalletChanged(int money)
