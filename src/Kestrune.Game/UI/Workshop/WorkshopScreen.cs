@@ -72,12 +72,7 @@ public class WorkshopScreen : PresenterBase
         SceneObject.SetActive(false);
     }
 
-    private static string PageName(WorkshopPage page) => page switch
-    {
-        WorkshopPage.Inventory => "inventory",
-        WorkshopPage.Craft_Pocket => "craft_pocket",
-        _ => page.ToString().ToLowerInvariant(),
-    };
+    private static string PageName(WorkshopPage page) => page.ToString().ToLowerInvariant();
 
     private void Close()
     {
