@@ -1,11 +1,15 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
+using Kestrune.UI.Craft;
+using Kestrune.UI.Crate;
 using Kestrune.UI.Dialogues;
+using Kestrune.UI.HealthOverlay;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Screens;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Templates;
 
@@ -41,13 +45,13 @@ public static class GameUiTemplates
         var canvas = root.SceneObject.AddComponent<Canvas>();
         var presenter = root.SceneObject.AddComponent<RootPresenter>();
         presenter.childrenContainer = canvas;
-        HealthOverlay.HealthOverlayBuilder.Build(ui, root.Transform);
+        HealthOverlayBuilder.Build(ui, root.Transform);
         HudBuilder.Build(ui, root.Transform);
         presenter.childPresenters.Add(BuildPlayerLevelEnterScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildPlayerDiedScreen(ui, root.Transform));
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
-        presenter.childPresenters.Add(Workshop.WorkshopScreenBuilder.Build(ui, root.Transform, Craft.CraftPageBuilder.Build));
-        presenter.childPresenters.Add(Crate.CrateInventoryScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(WorkshopScreenBuilder.Build(ui, root.Transform, CraftPageBuilder.Build));
+        presenter.childPresenters.Add(CrateInventoryScreenBuilder.Build(ui, root.Transform));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
+using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.InteractiveElements.Widgets;
 using Kestrune.UI.Templates;
 
@@ -48,7 +49,7 @@ public static class WorkshopScreenBuilder
         BuildInventoryPage(ui, panel.Transform, inventoryTab);
         var craftPage = Page(ui, panel.Transform, "CraftPage", craftTab);
         buildCraftPage?.Invoke(ui, craftTab, craftPage.SceneObject.GetComponent<RectTransform>()!);
-        DragAndDrop.InventoryDragBuilder.AddTo(ui, screen);
+        InventoryDragBuilder.AddTo(ui, screen);
 
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
