@@ -1,6 +1,7 @@
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Animation;
+using Kestrune.UI.UiAnimation;
 
 namespace Kestrune.UI.Notifications;
 
@@ -14,12 +15,7 @@ public class ActorLevelUpNotification : ActorNotification
     public void Launch(string healthDeltaText, string levelText, Color? healthTextColor)
     {
         if (levelLabel != null) levelLabel.Text = levelText;
-        float clipLength = 0f;
-        if (customAnimation != null && customAnimation.Clips.Count > 0)
-        {
-            clipLength = customAnimation.Clips[0].Length;
-            customAnimation.Play(customAnimation.Clips[0].Name);
-        }
+        float clipLength = AnimationUtils.PlayFirstClip(customAnimation);
         if (textLabel != null)
         {
             textLabel.Text = healthDeltaText;

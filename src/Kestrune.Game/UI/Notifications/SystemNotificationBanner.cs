@@ -2,6 +2,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Animation;
+using Kestrune.UI.UiAnimation;
 
 namespace Kestrune.UI.Notifications;
 
@@ -34,7 +35,7 @@ public class SystemNotificationBanner : NotificationBanner
             image.Color = overrideIconColor ?? defaultIconColor;
         }
         SceneObject.SetActive(true);
-        _clipLength = PlayCustomAnimation();
+        _clipLength = AnimationUtils.PlayFirstClip(customAnimation);
 
         var sequence = World.Tweens.CreateSequence();
         if (delayToShow > 0f) sequence.AppendInterval(delayToShow);
@@ -48,13 +49,5 @@ public class SystemNotificationBanner : NotificationBanner
         double shownAt = elapsed + show.Duration;
         if (_clipLength > shownAt) show.AppendInterval(_clipLength - shownAt);
         show.AppendCallback(StartHide);
-    }
-
-    private float PlayCustomAnimation()
-    {
-        if (customAnimation == null || customAnimation.Clips.Count == 0) return 0f;
-        var clip = customAnimation.Clips[0];
-        customAnimation.Play(clip.Name);
-        return clip.Length;
     }
 }

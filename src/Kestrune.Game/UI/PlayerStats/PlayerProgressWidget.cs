@@ -6,6 +6,7 @@ using Kestrune.Engine.UI.Animation;
 using Kestrune.Stats;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.UI.UiAnimation;
 
 namespace Kestrune.UI.PlayerStats;
 
@@ -63,7 +64,7 @@ public sealed class PlayerProgressWidget : WidgetElement
             int gained = exp == null ? 0 : exp.Value - exp.Previous;
             expLevelUpCounterText.Text = gained > 0 ? string.Format(CultureInfo.InvariantCulture, "+{0} exp", gained) : "";
         }
-        levelUpAnimation.Play(levelUpAnimation.Clips[0].Name);
+        AnimationUtils.PlayFirstClip(levelUpAnimation);
     }
 
     /// <summary>

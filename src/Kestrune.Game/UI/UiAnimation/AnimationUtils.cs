@@ -1,4 +1,5 @@
 using Kestrune.Engine.Tweening;
+using Kestrune.Engine.UI.Animation;
 
 namespace Kestrune.UI.UiAnimation;
 
@@ -9,5 +10,14 @@ public static class AnimationUtils
     {
         sequence?.Kill(complete);
         return tweens.CreateSequence();
+    }
+
+    /// <summary>Plays the first clip of <paramref name="animation"/>; its length in seconds, 0 when there is none.</summary>
+    public static float PlayFirstClip(ClipAnimation? animation)
+    {
+        if (animation == null || animation.Clips.Count == 0) return 0f;
+        var clip = animation.Clips[0];
+        animation.Play(clip.Name);
+        return clip.Length;
     }
 }
