@@ -43,7 +43,6 @@ public class CraftInventoryRecipeSelected : WidgetElement
     private ICraftSystem? _craftSystem;
     private ICraftTask? _task;
     private Tween? _progress;
-    private float _progressValue;
     private Action? _onCraft;
     private Action? _refreshProgress;
     private Action<ICraftTask>? _onTaskChanged;
@@ -163,9 +162,8 @@ public class CraftInventoryRecipeSelected : WidgetElement
         _progress = null;
         if (running)
         {
-            _progressValue = _task!.Duration;
-            _progress = World.Tweens.To(() => _progressValue, v => _progressValue = v, 0f, _task.Duration)
-                .From(_task.Duration).SetEase(Ease.Linear).OnUpdate(_refreshProgress).SetLink(SceneObject);
+            // It moves nothing: it only redraws the bar every frame until the task should be done.
+            _progress = World.Tweens.CreateSequence().AppendInterval(_task!.Duration).OnUpdate(_refreshProgress).SetLink(SceneObject);
         }
 
         if (iconImage != null) iconImage.Sprite = CraftIcons.Recipe(World, recipe, fallbackIcon);
