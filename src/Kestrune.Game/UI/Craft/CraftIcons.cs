@@ -2,19 +2,16 @@ using Kestrune.Craft;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
-using Kestrune.Inventories.Items;
 using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Craft;
 
 /// <summary>
-/// Pictures on the crafting page, drawn as the inventory draws them: the art registered under the icon name, else
-/// the placeholder tile of the item, so a recipe without art shows the same tile as the item it makes.
+/// Recipe pictures, drawn as the inventory draws items: the art registered under the icon name, else the placeholder
+/// tile of the item the recipe makes, so a recipe without art shows the same tile as its item.
 /// </summary>
 public static class CraftIcons
 {
-    public static Sprite Item(World world, IInventoryItem item) => ItemIcons.Get(world.UI.Sprites, item);
-
     /// <summary>The recipe's icon; the fallback for a recipe that names none.</summary>
     public static Sprite? Recipe(World world, RecipeBase recipe, Sprite? fallback)
     {

@@ -7,6 +7,7 @@ using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Populators;
+using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Craft;
 
@@ -66,7 +67,7 @@ public class CraftProductItem : PopulatorElementBase<CaftProductData>
             debugText.SceneObject.SetActive(!hasIcon);
             debugText.Text = product.Id + (configuration == null ? MissingMark : "");
         }
-        if (itemIcon != null) itemIcon.Sprite = configuration != null && hasIcon ? CraftIcons.Item(World, configuration) : fallbackIcon;
+        if (itemIcon != null) itemIcon.Sprite = configuration != null && hasIcon ? ItemIcons.Get(World.UI.Sprites, configuration) : fallbackIcon;
         if (counterText != null) counterText.Text = Counter(data.AvailableQuantity, product.Quantity);
         if (progressBar != null)
         {
