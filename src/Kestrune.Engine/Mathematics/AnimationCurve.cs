@@ -31,16 +31,7 @@ public sealed class AnimationCurve
     public float Evaluate(float time)
     {
         if (Keys.Count == 0) return 0f;
-        CurveKey? before = null, after = null;
-        for (int i = 0; i < Keys.Count; i++)
-        {
-            var key = Keys[i];
-            if (key.Time <= time && (before == null || key.Time >= before.Value.Time)) before = key;
-            if (key.Time >= time && (after == null || key.Time < after.Value.Time)) after = key;
-        }
-        if (before == null) return after!.Value.Value;
-        if (after == null || after.Value.Time <= before.Value.Time) return before.Value.Value;
-        float t = (time - before.Value.Time) / (after.Value.Time - before.Value.Time);
-        return before.Value.Value + (after.Value.Value - before.Value.Value) * t;
+        float t = TimedKeys.Around(Keys, time, out var from, out var to);
+        return MathEx.Lerp(from.Value, to.Value, t);
     }
 }

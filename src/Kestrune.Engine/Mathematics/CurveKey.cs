@@ -1,3 +1,3 @@
 namespace Kestrune.Engine.Mathematics;
 
-public readonly record struct CurveKey(float Time, float Value);
+public readonly record struct CurveKey(float Time, float Value) : ITimedKey;

@@ -11,7 +11,7 @@ namespace Kestrune.Animation;
 public sealed class MoveStateWatcher : StateMachineBehaviour
 {
     // The last watched state entered, per animator, shared by every instance; an animator that is gone drops its entry.
-    private static readonly ConditionalWeakTable<Animator, EnteredState> _usage = new();
+    private static readonly ConditionalWeakTable<Animator, EnteredState> LastEntered = new();
 
     public bool thisIsAMovementState = true;
 
@@ -19,14 +19,14 @@ public sealed class MoveStateWatcher : StateMachineBehaviour
     {
         base.OnStateEnter(animator, stateInfo, layerIndex);
         animator.SetBool(AnimationUtils.MovementState, thisIsAMovementState);
-        var entered = _usage.GetOrCreateValue(animator);
+        var entered = LastEntered.GetOrCreateValue(animator);
         entered.Info = stateInfo;
         entered.Present = true;
     }
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (_usage.TryGetValue(animator, out var entered) && entered.Present && entered.Info.FullPathHash != stateInfo.FullPathHash) return;
+        if (LastEntered.TryGetValue(animator, out var entered) && entered.Present && entered.Info.FullPathHash != stateInfo.FullPathHash) return;
         if (entered != null) entered.Present = false;
         animator.SetBool(AnimationUtils.MovementState, !thisIsAMovementState);
         base.OnStateExit(animator, stateInfo, layerIndex);

@@ -19,6 +19,7 @@ public sealed class WeaponStateSwitcherWatcher : StateMachineBehaviour, IInjectT
 
     private PlayerComponentsModel? _player;
     private bool _init;
+    private Action? _applyState;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
@@ -29,14 +30,9 @@ public sealed class WeaponStateSwitcherWatcher : StateMachineBehaviour, IInjectT
             _player = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
         }
         base.OnStateEnter(animator, stateInfo, layerIndex);
-        SetActiveWithDelay(animator, weaponActiveInThisState, delay);
+        if (delay > 0f) animator.World.Tweens.DelayedCall(delay, _applyState ??= ApplyState).SetLink(animator.SceneObject);
+        else ApplyState();
     }
 
-    private void SetActiveWithDelay(Animator animator, bool active, float seconds)
-    {
-        if (seconds > 0f) animator.World.Tweens.DelayedCall(seconds, () => SetWeaponActive(active)).SetLink(animator.SceneObject);
-        else SetWeaponActive(active);
-    }
-
-    private void SetWeaponActive(bool active) => _player?.PlayerWeapon?.Active?.SetObjectActive(active);
+    private void ApplyState() => _player?.PlayerWeapon?.Active?.SetObjectActive(weaponActiveInThisState);
 }

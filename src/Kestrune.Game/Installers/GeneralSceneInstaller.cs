@@ -47,24 +47,23 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton<ViewService>(new ViewService(rootPresenter!));
         Container.BindAsSingleton<SessionManager>(sessionManager!);
         Container.BindAsSingleton<Camera>(mainCamera!);
-        if (rootPresenter!.SceneObject.GetComponentInChildren<InteractionControls>(includeInactive: true) is { } controls) Container.BindAsSingleton(controls);
-        // Banners are optional: a level whose UI has none still runs, its objects just post nowhere.
-        var notifications = rootPresenter!.SceneObject.GetComponentInChildren<NotificationCanvas>(includeInactive: true);
-        if (notifications != null)
+        // Optional parts of the level's UI: a level without one still runs, with nothing bound in its place.
+        if (FindInUi<InteractionControls>() is { } controls) Container.BindAsSingleton(controls);
+        if (FindInUi<NotificationCanvas>() is { } notifications)
         {
             Container.BindAsSingleton<NotificationCanvas>(notifications);
             Container.BindAsSingleton<ITextNotifications>(notifications);
         }
-        var systemNotifications = rootPresenter.SceneObject.GetComponentInChildren<SystemNotificationCanvas>(includeInactive: true);
-        if (systemNotifications != null) Container.BindAsSingleton<SystemNotificationCanvas>(systemNotifications);
-        var crateScreen = rootPresenter.SceneObject.GetComponentInChildren<CrateInventoryScreen>(includeInactive: true);
-        if (crateScreen != null) Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
+        if (FindInUi<SystemNotificationCanvas>() is { } systemNotifications) Container.BindAsSingleton(systemNotifications);
+        if (FindInUi<CrateInventoryScreen>() is { } crateScreen) Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
         Container.BindAsSingleton(new Denoiser());
         Container.BindAsSingleton(new SimplePool<DropLootItem>());
     }
+
+    private T? FindInUi<T>() where T : class => rootPresenter!.SceneObject.GetComponentInChildren<T>(includeInactive: true);
 
     private void RemoveLevelServices()
     {

@@ -9,17 +9,17 @@ public sealed class RotatorYLoop : Component
 {
     public float loopPeriod = 2f;
 
-    private Tween? _sequence;
+    private Tween? _spin;
 
     protected override void Start()
     {
-        _sequence = World.Tweens.To(() => Transform.Rotation, rotation => Transform.Rotation = rotation, MathEx.Euler(0f, 180f, 0f), loopPeriod)
+        _spin = World.Tweens.To(() => Transform.Rotation, rotation => Transform.Rotation = rotation, MathEx.Euler(0f, 180f, 0f), loopPeriod)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental)
             .SetLink(SceneObject);
     }
 
-    protected override void OnEnable() => _sequence?.Play();
+    protected override void OnEnable() => _spin?.Play();
 
-    protected override void OnDisable() => _sequence?.Pause();
+    protected override void OnDisable() => _spin?.Pause();
 }

@@ -13,23 +13,21 @@ public sealed class FollowPosition : BehaviourBase, ILateTickable
 
     private Transform? _target;
     private Vector3 _deltaPosition;
-    private Transform? _cached;
 
     /// <summary>Starts following <paramref name="target"/> at the offset the two have now.</summary>
     public void Setup(Transform target)
     {
         Inject();
-        _cached = Transform;
         _ticker?.AddLateTick(this, 0f);
         _target = target;
-        _deltaPosition = _cached.Position - target.Position;
+        _deltaPosition = Transform.Position - target.Position;
     }
 
     public void LateTick(float deltaTime)
     {
         // A destroyed target leaves the follower where it last was.
-        if (_target == null || _target.SceneObject.IsDestroyed || _cached == null) return;
-        _cached.Position = _target.Position + _deltaPosition;
+        if (_target == null || _target.SceneObject.IsDestroyed) return;
+        Transform.Position = _target.Position + _deltaPosition;
     }
 
     protected override void OnDestroy()

@@ -12,20 +12,19 @@ public sealed class Lifespan : Component
     public EndMode mode = EndMode.Destroy;
     public float lifeSpan;
 
+    private Action? _end;
+
     protected override void OnEnable()
     {
-        Action end = mode switch
-        {
-            EndMode.Destroy => () =>
-            {
-                if (!SceneObject.IsDestroyed) World.Destroy(SceneObject);
-            },
-            EndMode.Disable => () =>
-            {
-                if (!SceneObject.IsDestroyed) SceneObject.SetActive(false);
-            },
-            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, $"[Lifespan] '{SceneObject.Path}' has no end mode {(int)mode}."),
-        };
-        World.Tweens.CreateSequence().AppendInterval(lifeSpan).AppendCallback(end);
+        if (!Enum.IsDefined(mode)) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"[Lifespan] '{SceneObject.Path}' has no end mode {(int)mode}.");
+        _end ??= End;
+        World.Tweens.DelayedCall(lifeSpan, _end);
+    }
+
+    private void End()
+    {
+        if (SceneObject.IsDestroyed) return;
+        if (mode == EndMode.Destroy) World.Destroy(SceneObject);
+        else SceneObject.SetActive(false);
     }
 }

@@ -12,7 +12,7 @@ namespace Kestrune.Utils;
 public sealed class MaskInverter : Component
 {
     /// <summary>The material property of the stencil comparison.</summary>
-    public static readonly string StencilComp = "_StencilComp";
+    public const string StencilComp = "_StencilComp";
 
     /// <summary>The stencil comparison "not equal": only where the mask did not draw.</summary>
     public const float StencilNotEqual = 6f;

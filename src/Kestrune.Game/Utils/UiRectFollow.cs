@@ -18,7 +18,7 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
     [Inject] private Camera? _camera = null;
 
     private Transform? _target;
-    private RectTransform? _rt;
+    private RectTransform? _targetRect;
     private RectTransform? _self;
     private Canvas? _canvas;
     private bool _shown;
@@ -26,6 +26,7 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
     public void SetTarget(Transform target)
     {
         _target = target;
+        _targetRect = target.SceneObject.GetComponent<RectTransform>();
         _canvas = SceneObject.GetComponentInParent<Canvas>(includeInactive: true);
     }
 
@@ -37,25 +38,11 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
             _shown = true;
             SceneObject.SetActive(true);
         }
-        if (_self == null)
-        {
-            Log.Error($"[UiRectFollow] '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
-            return;
-        }
-        _rt ??= _target.SceneObject.GetComponent<RectTransform>();
-        Vector3 position;
-        if (_rt != null)
-        {
-            // A UI target's corners are screen pixels already: follow its centre.
-            Span<Vector2> corners = stackalloc Vector2[4];
-            _rt.GetWorldCorners(corners);
-            var centre = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
-            position = _canvas.ScreenToCanvasPosition(new Vector3(centre, 0f));
-        }
-        else
-        {
-            position = _canvas.WorldToCanvasPosition(_target.Position, _camera);
-        }
+        if (_self == null) return;
+        // A UI target is placed in screen pixels already: follow its centre.
+        var position = _targetRect != null
+            ? _canvas.ScreenToCanvasPosition(new Vector3(_targetRect.ScreenRect.Center, 0f))
+            : _canvas.WorldToCanvasPosition(_target.Position, _camera);
         _self.AnchoredPosition = new Vector2(position.X, position.Y);
     }
 
@@ -63,6 +50,7 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
     {
         _ticker?.Register(this, 0f);
         _self = GetComponent<RectTransform>();
+        if (_self == null) Log.Error($"[UiRectFollow] '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
         SceneObject.SetActive(false);
     }
 

@@ -25,7 +25,9 @@ public sealed class FollowCameraRigNoiseTests : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    private float AngleFromSteady() => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(_steady, _rig.Transform.Rotation)))) * 180f / MathF.PI;
+    private float AngleFromSteady() => Degrees(_steady, _rig.Transform.Rotation);
+
+    private static float Degrees(Quaternion from, Quaternion to) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)))) * 180f / MathF.PI;
 
     [Fact]
     public void A_held_shake_that_never_ran_leaves_the_view_steady()
@@ -46,8 +48,7 @@ public sealed class FollowCameraRigNoiseTests : IDisposable
             _rig.NoiseFrequencyGain = 1f - frame / 60f;
             _test.Test.Runner.Step();
             largest = MathF.Max(largest, AngleFromSteady());
-            float step = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(previous, _rig.Transform.Rotation)))) * 180f / MathF.PI;
-            largestStep = MathF.Max(largestStep, step);
+            largestStep = MathF.Max(largestStep, Degrees(previous, _rig.Transform.Rotation));
             previous = _rig.Transform.Rotation;
         }
         Assert.InRange(largest, 0.5f, 3f);

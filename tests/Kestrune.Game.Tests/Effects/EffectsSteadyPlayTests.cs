@@ -83,11 +83,6 @@ public sealed class EffectsSteadyPlayTests
         Assert.Single(pool.ActiveObjects(sample));
     }
 
-    private sealed class PlayerBody(SceneObject sceneObject) : ILevelObject
-    {
-        public SceneObject SceneObject { get; } = sceneObject;
-    }
-
     // The quietest of three windows: a one-off recompilation of hot code is not a per-frame allocation.
     private static long Quietest(Action frame, int framesPerWindow)
     {

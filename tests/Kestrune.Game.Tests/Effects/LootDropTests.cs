@@ -6,7 +6,6 @@ using Kestrune.Engine.UI;
 using Kestrune.Game.Tests.LevelObjects;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
-using Kestrune.LevelInteraction;
 using Kestrune.Utils;
 
 namespace Kestrune.Game.Tests.Effects;
@@ -203,10 +202,5 @@ public sealed class LootDropTests : IDisposable
         var pickup = new DropLootItem { defaultVisual = defaultVisual, walletVisual = wallet, sprite = icon, rotator = defaultVisual.AddComponent<RotateToCamera>() };
         template.AddComponent(pickup);
         return pickup;
-    }
-
-    private sealed class PlayerBody(SceneObject sceneObject) : ILevelObject
-    {
-        public SceneObject SceneObject { get; } = sceneObject;
     }
 }

@@ -85,6 +85,30 @@ public sealed class FollowerTests : IDisposable
     }
 
     [Fact]
+    public void A_rect_follower_tracks_the_centre_of_a_ui_target_and_a_world_point_after_a_change_of_target()
+    {
+        var canvas = _test.World.CreateObject("Canvas").AddComponent<Canvas>();
+        var button = _test.World.CreateObject("Button", canvas.Transform);
+        button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(120f, -40f), new Vector2(30f, 20f));
+        var marker = _test.World.CreateObject("Marker", canvas.Transform);
+        var rect = marker.AddComponent<RectTransform>();
+        var follow = marker.AddComponent<UiRectFollow>();
+        follow.SetTarget(button.Transform);
+        _test.Runner.Step(2);
+
+        Assert.Equal(120f, rect.AnchoredPosition.X, 3);
+        Assert.Equal(-40f, rect.AnchoredPosition.Y, 3);
+
+        var target = _test.World.CreateObject("Quest Target");
+        target.Transform.Position = new Vector3(-3f, 1f, 10f);
+        follow.SetTarget(target.Transform);
+        _test.Runner.Step();
+
+        var expected = canvas.ViewportToCanvasPosition(_camera.WorldToViewportPoint(target.Transform.Position));
+        Assert.Equal(new Vector2(expected.X, expected.Y), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_billboard_takes_the_camera_rotation_on_every_enable()
     {
         _camera.Transform.Rotation = MathEx.Euler(30f, 45f, 0f);
