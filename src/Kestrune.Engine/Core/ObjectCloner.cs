@@ -112,12 +112,13 @@ internal static class ObjectCloner
 
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
-    // A struct of our own may hold references into the tree (a list of authored records naming child objects).
+    // A struct may hold references into the tree (authored records, tuples naming child objects); vectors and the
+    // like hold none and are copied as they are.
     private static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, FindReferences);
 
     private static bool FindReferences(Type type)
     {
-        if (type.IsPrimitive || type.IsEnum || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        if (type.IsPrimitive || type.IsEnum) return false;
         foreach (var field in ContentFields.Of(type))
         {
             if (!field.FieldType.IsValueType || HoldsReferences(field.FieldType)) return true;

@@ -27,6 +27,7 @@ public class InstantiateTests
     {
         public List<Entry> Records = new();
         public Entry Main;
+        public (string Label, SceneObject? Target) Pair;
         public SceneObject? Inside;
         public SceneObject? Outside;
         public Holder? Sibling;
@@ -89,6 +90,7 @@ public class InstantiateTests
         holder.Records.Add(new Entry { Index = 3, Owner = child, Offset = new Vector3(0, 4, 0) });
         holder.Records.Add(new Entry { Index = 4, Owner = outside });
         holder.Main = new Entry { Index = 9, Owner = child };
+        holder.Pair = ("sample", child.SceneObject);
 
         var copy = test.World.Instantiate(template).GetComponent<Holder>()!;
         var copyChild = copy.Transform.Find("Sample")!.SceneObject.GetComponent<Holder>();
@@ -98,6 +100,7 @@ public class InstantiateTests
         Assert.Same(outside, copy.Records[1].Owner);
         Assert.Same(copyChild, copy.Main.Owner);
         Assert.Equal(9, copy.Main.Index);
+        Assert.Equal(("sample", copyChild!.SceneObject), copy.Pair);
         Assert.Same(child, holder.Records[0].Owner);
     }
 
