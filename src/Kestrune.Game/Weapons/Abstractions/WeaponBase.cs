@@ -197,7 +197,8 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         var owner = Owner.SceneObject.Transform;
         var toTarget = target.SceneObject.Transform.Position - owner.Position;
         if (toTarget.LengthSquared() > AttackThreshold) return false;
-        return AngleDegrees(owner.Forward, toTarget) <= Item.AttackSectorAngle;
+        // The full angle between the two, not a planar one: the axis only gives it a sign.
+        return MathF.Abs(MathEx.SignedAngle(owner.Forward, toTarget, owner.Up)) <= Item.AttackSectorAngle;
     }
 
     /// <summary>The record of one hit on <paramref name="target"/> dealing <paramref name="damageRatio"/> of the item's damage.</summary>
@@ -232,14 +233,6 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         var effector = BodyIK.GetEffector(FullBodyEffector.LeftHand);
         effector.Target = null;
         effector.PositionWeight = 0f;
-    }
-
-    private static float AngleDegrees(Vector3 from, Vector3 to)
-    {
-        float lengths = from.Length() * to.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cosine = Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cosine) * (180f / MathF.PI);
     }
 
     private void EndCooldown()
