@@ -3,6 +3,7 @@ using Kestrune.BaseClasses;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Physics;
 using Kestrune.LevelInteraction;
 using Kestrune.Weapons;
@@ -158,7 +159,8 @@ public class EnemyAwareness : BehaviourBase
         if (player == null || !aggroLayerMask.Contains(player.Layer)) return false;
         var origin = Transform.Position;
         var toPlayer = player.Transform.Position - origin;
-        if (AngleDegrees(Transform.Forward, toPlayer) > sector) return false;
+        // The full angle between the two, not a planar one: the axis only gives it a sign.
+        if (MathF.Abs(MathEx.SignedAngle(Transform.Forward, toPlayer, Transform.Up)) > sector) return false;
 
         var eyes = origin + new Vector3(0f, eyesHeight, 0f);
         var ray = player.Transform.Position + new Vector3(0f, eyesHeight, 0f) - eyes;
@@ -197,13 +199,5 @@ public class EnemyAwareness : BehaviourBase
         _playerDamage = _playerComp.PlayerObject?.SceneObject.GetComponent<IDamageReceiver>();
         Bindings.CreateBinding(_playerData.NoiseLevelAccessor, OnNoise, invokeImmediate: true);
         _inited = true;
-    }
-
-    private static float AngleDegrees(Vector3 from, Vector3 to)
-    {
-        float lengths = from.Length() * to.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cosine = Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cosine) * (180f / MathF.PI);
     }
 }

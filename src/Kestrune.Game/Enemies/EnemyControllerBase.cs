@@ -381,16 +381,15 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     private void ShowDeadBody()
     {
         var point = lootPoint != null ? new Vector3(lootPoint.Position.X, Transform.Position.Y, lootPoint.Position.Z) : Transform.Position;
-        if (deadBodyLoot != null)
-        {
-            deadBodyLoot.Transform.Position = point;
-            deadBodyLoot.SceneObject.SetActive(true);
-        }
-        if (deadEffect != null)
-        {
-            deadEffect.Transform.Position = point;
-            deadEffect.SceneObject.SetActive(true);
-        }
+        ShowAt(deadBodyLoot, point);
+        ShowAt(deadEffect, point);
+    }
+
+    private static void ShowAt(Component? part, Vector3 point)
+    {
+        if (part == null) return;
+        part.Transform.Position = point;
+        part.SceneObject.SetActive(true);
     }
 
     private void StopSolver()

@@ -24,7 +24,6 @@ public sealed class PlayerHealthCameraShake : PlayerHealthWatcher
 
     [Inject] private Camera? _camera = null;
 
-    private int _previousHealth;
     private float _baseAmplitude;
     private float _shakeAmplitude;
     private float _settle;
@@ -50,8 +49,7 @@ public sealed class PlayerHealthCameraShake : PlayerHealthWatcher
 
     protected override void OnHealthChanged(int health)
     {
-        int drop = _previousHealth - health;
-        _previousHealth = health;
+        int drop = PreviousHealth - health;
         int d = Math.Min(drop, healthDeltaCeiling) - minHealthDeltaThresh;
         if (d < minHealthDeltaThresh || Component.IsNullOrDestroyed(noise)) return;
         int span = healthDeltaCeiling - minHealthDeltaThresh;

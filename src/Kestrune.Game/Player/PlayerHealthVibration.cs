@@ -10,18 +10,13 @@ public sealed class PlayerHealthVibration : PlayerHealthWatcher
 
     public int minDeltaToVibrate = 1;
 
-    private int _previousHealth;
-
     protected override void OnHealthChanged(int health)
     {
-        if (_previousHealth - health >= minDeltaToVibrate)
+        if (PreviousHealth - health < minDeltaToVibrate) return;
+        var gamepads = World.Input.Devices.Gamepads;
+        for (int i = 0; i < gamepads.Count; i++)
         {
-            var gamepads = World.Input.Devices.Gamepads;
-            for (int i = 0; i < gamepads.Count; i++)
-            {
-                if (gamepads[i].Present) gamepads[i].Vibrate(PulseStrength, PulseSeconds);
-            }
+            if (gamepads[i].Present) gamepads[i].Vibrate(PulseStrength, PulseSeconds);
         }
-        _previousHealth = health;
     }
 }

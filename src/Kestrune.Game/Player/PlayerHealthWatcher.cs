@@ -28,6 +28,9 @@ public abstract class PlayerHealthWatcher : BehaviourBase
     /// <summary>False during the call the binding makes at once with the current health; true for real changes.</summary>
     protected bool HealthBound { get; private set; }
 
+    /// <summary>The health the previous call carried (0 before the first), for watchers that react to a loss.</summary>
+    protected int PreviousHealth { get; private set; }
+
     protected abstract void OnHealthChanged(int health);
 
     // Ready may turn true again (a session reset): the health binding is replaced, not doubled.
@@ -36,7 +39,13 @@ public abstract class PlayerHealthWatcher : BehaviourBase
         if (!ready || PlayerState?.Health == null) return;
         Bindings.ReleaseBinding(_healthBinding);
         HealthBound = false;
-        _healthBinding = Bindings.CreateBinding(PlayerState.Health.ValueAccessor, OnHealthChanged, invokeImmediate: true);
+        _healthBinding = Bindings.CreateBinding(PlayerState.Health.ValueAccessor, HealthChanged, invokeImmediate: true);
         HealthBound = true;
+    }
+
+    private void HealthChanged(int health)
+    {
+        OnHealthChanged(health);
+        PreviousHealth = health;
     }
 }

@@ -15,7 +15,6 @@ public sealed class PlayerHitFlash : PlayerHealthWatcher
 
     public float fallTime = 0.3f;
 
-    private int _previousHealth;
     private Sequence? _flash;
 
     protected override void OnDestroy()
@@ -26,9 +25,7 @@ public sealed class PlayerHitFlash : PlayerHealthWatcher
 
     protected override void OnHealthChanged(int health)
     {
-        bool lost = HealthBound && health < _previousHealth;
-        _previousHealth = health;
-        if (!lost || flashImage == null) return;
+        if (!HealthBound || health >= PreviousHealth || flashImage == null) return;
         var image = flashImage;
         _flash?.Kill();
         _flash = World.Tweens.CreateSequence()

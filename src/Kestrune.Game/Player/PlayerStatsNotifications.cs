@@ -19,7 +19,6 @@ public sealed class PlayerStatsNotifications : PlayerHealthWatcher
         if (!HealthBound || PlayerState?.Health is not { } stat) return;
         int delta = health - stat.Previous;
         if (delta == 0 || actorNotificationRoot == null) return;
-        string text = string.Format(CultureInfo.InvariantCulture, "{0}", Math.Abs(delta));
-        actorNotificationRoot.ShowNotification(text, delta < 0 ? damageColor : healColor);
+        actorNotificationRoot.ShowNotification(Math.Abs(delta).ToString(CultureInfo.InvariantCulture), delta < 0 ? damageColor : healColor);
     }
 }

@@ -33,9 +33,9 @@ public class PlayerTutorTargetController : BehaviourBase, ITickable
             _targetHighlight = _highlightPool.Get(targetHighlightSample, target.Position, target.Rotation, target);
             _targetHighlight.SceneObject.SetActive(true);
         }
-        else if (_targetHighlight != null && target == null)
+        else if (target == null && !Component.IsNullOrDestroyed(_targetHighlight))
         {
-            if (!Component.IsNullOrDestroyed(_targetHighlight)) _targetHighlight.SceneObject.SetActive(false);
+            _targetHighlight!.SceneObject.SetActive(false);
         }
     }
 
@@ -45,7 +45,7 @@ public class PlayerTutorTargetController : BehaviourBase, ITickable
     {
         if (_target != null && !SceneObject.IsNullOrDestroyed(_target.SceneObject))
         {
-            var toTarget = _target!.Position - Transform.Position;
+            var toTarget = _target.Position - Transform.Position;
             if (toTarget.LengthSquared() < 1e-8f) return;
             float yaw = MathEx.ToEuler(MathEx.LookRotation(toTarget)).Y;
             if (yaw < 0f) yaw += 360f;

@@ -48,7 +48,6 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     private Sequence? _cooldownSequence;
     private bool _cooldown;
-    private Transform? _leftHandTarget;
 
     public Action<bool>? CooldownCallback { get; private set; }
 
@@ -117,7 +116,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         if (ObjectInstance != null)
         {
             if (!ObjectInstance.SceneObject.IsDestroyed) ObjectInstance.World.Destroy(ObjectInstance.SceneObject);
-            ClearLeftHand();
+            SetLeftHand(null);
         }
         PauseState.PauseChanged -= OnPauseChanged;
         Item = null;
@@ -167,11 +166,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     /// <summary>Puts the left hand on a two-handed view's grip, or takes it off; only where the owner has a full-body rig.</summary>
     protected void SetIK(bool set)
     {
-        if (ObjectInstance is not ITwoHanded { LeftHandTarget: { } grip } || BodyIK == null) return;
-        _leftHandTarget = set ? grip : null;
-        var effector = BodyIK.GetEffector(FullBodyEffector.LeftHand);
-        effector.PositionWeight = set ? 1f : 0f;
-        effector.Target = _leftHandTarget;
+        if (ObjectInstance is ITwoHanded { LeftHandTarget: { } grip }) SetLeftHand(set ? grip : null);
     }
 
     /// <summary>Plays the item's impact effect where the hit landed, facing back toward the weapon.</summary>
@@ -197,7 +192,8 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         var owner = Owner.SceneObject.Transform;
         var toTarget = target.SceneObject.Transform.Position - owner.Position;
         if (toTarget.LengthSquared() > AttackThreshold) return false;
-        return AngleDegrees(owner.Forward, toTarget) <= Item.AttackSectorAngle;
+        // The full angle between the two, not a planar one: the axis only gives it a sign.
+        return MathF.Abs(MathEx.SignedAngle(owner.Forward, toTarget, owner.Up)) <= Item.AttackSectorAngle;
     }
 
     /// <summary>The record of one hit on <paramref name="target"/> dealing <paramref name="damageRatio"/> of the item's damage.</summary>
@@ -225,21 +221,13 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         ObjectInstance = view.GetComponent<WeaponObjectBase>();
     }
 
-    private void ClearLeftHand()
+    // The left hand holds the grip, or lets go with none; only where the owner has a full-body rig.
+    private void SetLeftHand(Transform? grip)
     {
-        _leftHandTarget = null;
         if (BodyIK == null) return;
         var effector = BodyIK.GetEffector(FullBodyEffector.LeftHand);
-        effector.Target = null;
-        effector.PositionWeight = 0f;
-    }
-
-    private static float AngleDegrees(Vector3 from, Vector3 to)
-    {
-        float lengths = from.Length() * to.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cosine = Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cosine) * (180f / MathF.PI);
+        effector.Target = grip;
+        effector.PositionWeight = grip != null ? 1f : 0f;
     }
 
     private void EndCooldown()

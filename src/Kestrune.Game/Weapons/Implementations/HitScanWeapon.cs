@@ -12,19 +12,7 @@ public class HitScanWeapon : WeaponBase
     private const float MinLength = 1e-5f;
 
     /// <summary>The armed item as a ranged item; none when it is another kind.</summary>
-    public new HitScanWeaponItem? Item { get; private set; }
-
-    public override void Enable()
-    {
-        base.Enable();
-        Item = base.Item as HitScanWeaponItem;
-    }
-
-    public override void Disable()
-    {
-        base.Disable();
-        Item = null;
-    }
+    public new HitScanWeaponItem? Item => base.Item as HitScanWeaponItem;
 
     /// <summary>Only a target the line of fire reaches first, within the attack distance, can be shot.</summary>
     public override bool CanAttack(IDamageReceiver? target)
@@ -67,6 +55,6 @@ public class HitScanWeapon : WeaponBase
         var viewForward = ObjectInstance != null ? ObjectInstance.Transform.Forward : forward;
         float turn = MathEx.SignedAngle(forward, target.SceneObject.Transform.Position - owner.Position, up)
                      - MathEx.SignedAngle(forward, viewForward, up);
-        owner.Rotation = Quaternion.CreateFromAxisAngle(up, turn * (MathF.PI / 180f)) * owner.Rotation;
+        owner.Rotation = Quaternion.CreateFromAxisAngle(up, turn * MathEx.Deg2Rad) * owner.Rotation;
     }
 }

@@ -36,7 +36,7 @@ public class ProjectileObject : WeaponObjectBase
 
     public Vector3 Destination;
 
-    private Transform? _selfTransform;
+    private bool _launched;
     private Tween? _moveTween;
 
     /// <summary>How long the projectile stays as it was before it starts to fade.</summary>
@@ -50,9 +50,9 @@ public class ProjectileObject : WeaponObjectBase
 
     public override void PerformAttack()
     {
-        if (_selfTransform == null) Launch();
+        if (!_launched) Launch();
         _moveTween?.Kill();
-        var self = _selfTransform!;
+        var self = Transform;
         double duration = Vector3.Distance(self.Position, Destination) / MathF.Max(MoveSpeed, MinMoveSpeed);
         _moveTween = World.Tweens.To(() => self.Position, position => self.Position = position, Destination, duration)
             .SetEase(MoveEase)
@@ -70,9 +70,9 @@ public class ProjectileObject : WeaponObjectBase
             if (contact.GetComponent<Collider>() is { } collider) collider.IncludeLayers = CollisionLayers;
             if (contact.GetComponent<Rigidbody>() is { } body) body.IncludeLayers = CollisionLayers;
         }
-        _selfTransform = Transform;
-        _selfTransform.SetParent(null, worldPositionStays: true);
-        if (Vector3.DistanceSquared(_selfTransform.Position, Destination) > 1e-10f) _selfTransform.LookAt(Destination);
+        _launched = true;
+        Transform.SetParent(null, worldPositionStays: true);
+        if (Vector3.DistanceSquared(Transform.Position, Destination) > 1e-10f) Transform.LookAt(Destination);
     }
 
     private void OnTriggerEntered(Collider other)
@@ -82,7 +82,7 @@ public class ProjectileObject : WeaponObjectBase
 
     private void OnComplete(SceneObject? hit)
     {
-        var self = _selfTransform ?? Transform;
+        var self = Transform;
         if (hit != null)
         {
             var anchor = NearestBody(hit, self.Position);

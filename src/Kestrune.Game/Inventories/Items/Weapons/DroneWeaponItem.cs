@@ -42,16 +42,14 @@ public class DroneWeaponItem : WeaponBaseItem
         get
         {
             if (string.IsNullOrWhiteSpace(controllerAssemblyQualifiedName)) return null;
-            if (ControllerFactory == null) InjectSelf();
-            return ControllerFactory?.FindType(controllerAssemblyQualifiedName);
+            return Factory?.FindType(controllerAssemblyQualifiedName);
         }
     }
 
     /// <summary>A new gun made from this item and its owner; a missing class fails in the factory.</summary>
     public override IWeapon? GetController()
     {
-        if (ControllerFactory == null) InjectSelf();
-        var factory = ControllerFactory ?? throw new InvalidOperationException($"[Weapons] No weapon factory is installed to arm {Id}.");
+        var factory = Factory ?? throw new InvalidOperationException($"[Weapons] No weapon factory is installed to arm {Id}.");
         return factory.Create(WeaponType, [this, Inventory?.Owner]);
     }
 }

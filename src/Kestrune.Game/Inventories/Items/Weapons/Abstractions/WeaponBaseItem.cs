@@ -54,12 +54,21 @@ public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippab
 
     public abstract Type? WeaponType { get; }
 
+    /// <summary>The weapon factory, injected at first need: items are made from content before any level installs one.</summary>
+    protected WeaponFactory? Factory
+    {
+        get
+        {
+            if (ControllerFactory == null) InjectSelf();
+            return ControllerFactory;
+        }
+    }
+
     /// <summary>Arms the owner's holder when the item lands in its functional slot; any other slot (a weapon carried in a pocket) does nothing.</summary>
     public virtual void OnEquipped(Inventory? fromInventory, int? fromPosition)
     {
         if (Slot != FunctionalSlot || HolderOf(Inventory) is not { } holder) return;
-        if (ControllerFactory == null) InjectSelf();
-        if (ControllerFactory == null)
+        if (Factory == null)
         {
             Log.Error($"[Weapons] No weapon factory is installed; {Id} leaves its owner unarmed.");
             return;
