@@ -75,24 +75,11 @@ public sealed class EffectsSteadyPlayTests
         fade.FadeOut(30f);
         level.Test.Runner.Step(30);
 
-        long bytes = Quietest(() => level.Test.Runner.Step(), framesPerWindow: 20);
+        long bytes = Allocations.PerWindow(() => level.Test.Runner.Step(), framesPerWindow: 20);
 
         Assert.Equal(0, bytes);
         Assert.True(flinch.inProgress);
         Assert.InRange(fade.FadeValue, 0.01f, 0.99f);
         Assert.Single(pool.ActiveObjects(sample));
-    }
-
-    // The quietest of three windows: a one-off recompilation of hot code is not a per-frame allocation.
-    private static long Quietest(Action frame, int framesPerWindow)
-    {
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesPerWindow; i++) frame();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
     }
 }

@@ -26,23 +26,10 @@ public sealed class EnemySteadyPlayTests
         Assert.Same(world.Target, enemy._targetAcquired);
         var at = enemy.Transform.Position;
 
-        long bytes = Quietest(Frame, framesPerWindow: 30);
+        long bytes = Allocations.PerWindow(Frame, framesPerWindow: 30);
 
         Assert.Equal(0, bytes);
         Assert.Same(world.Target, enemy._targetAcquired);
         Assert.True(Vector3.Distance(at, enemy.Transform.Position) > 1f, "the zombie should be chasing");
-    }
-
-    // The quietest of three windows: a one-off recompilation of hot code is not a per-frame allocation.
-    private static long Quietest(Action frame, int framesPerWindow)
-    {
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesPerWindow; i++) frame();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
     }
 }

@@ -15,7 +15,7 @@ public class SteadyPlayTests
         level.World.Keyboard.Press(Key.W);
         level.World.Step(30);
 
-        long bytes = Quietest(() => level.World.Step(), framesPerWindow: 20);
+        long bytes = Allocations.PerWindow(() => level.World.Step(), framesPerWindow: 20);
 
         Assert.Equal(0, bytes);
         Assert.NotNull(level.World.Data.Focused);
@@ -32,23 +32,10 @@ public class SteadyPlayTests
         level.World.Keyboard.Press(Key.E);
         level.World.Step(10);
 
-        long bytes = Quietest(() => level.World.Step(), framesPerWindow: 10);
+        long bytes = Allocations.PerWindow(() => level.World.Step(), framesPerWindow: 10);
 
         Assert.Equal(0, bytes);
         Assert.Empty(node.Phases);
         Assert.NotEqual(Vector2.Zero, level.World.Data.AiMoveInput);
-    }
-
-    // The quietest of three windows: a one-off recompilation of hot code is not a per-frame allocation.
-    private static long Quietest(Action frame, int framesPerWindow)
-    {
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesPerWindow; i++) frame();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
     }
 }

@@ -133,14 +133,8 @@ public sealed class CraftRecipePanelTests : IDisposable
         Panel.craftButton!.Click();
         _page.Run(1);
 
-        // The quietest of three sixth-of-a-second windows: the text is made anew only when the shown second changes.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) _page.World.Test.Runner.Step(1f / 60f);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // Sixth-of-a-second windows: the text is made anew only when the shown second changes.
+        long quietest = Allocations.PerWindow(() => _page.World.Test.Runner.Step(1f / 60f), framesPerWindow: 10);
 
         Assert.Equal(0, quietest);
         Assert.True(Panel.craftingProgress!.bar!.FillAmount > 0.05f);

@@ -219,17 +219,11 @@ public class HudButtonTests
         hud.Dynamic.Aimed = target;
         hud.Settle();
 
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        long quietest = Allocations.PerWindow(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++)
-            {
-                hud.Dynamic.Aimed = target;
-                hud.Step();
-            }
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+            hud.Dynamic.Aimed = target;
+            hud.Step();
+        }, framesPerWindow: 20);
 
         Assert.Equal(0, quietest);
     }
