@@ -2,6 +2,7 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Animation;
 using Kestrune.Engine.Tweening;
+using Kestrune.Weapons.Abstractions;
 
 namespace Kestrune.Animation;
 
@@ -34,5 +35,11 @@ public sealed class WeaponStateSwitcherWatcher : StateMachineBehaviour, IInjectT
         else ApplyState();
     }
 
-    private void ApplyState() => _player?.PlayerWeapon?.Active?.SetObjectActive(weaponActiveInThisState);
+    private void ApplyState()
+    {
+        var weapon = _player?.PlayerWeapon?.Active;
+        // A hidden two-handed weapon lets go of the left hand too.
+        if (weapon is WeaponBase held) held.SetIK(weaponActiveInThisState);
+        weapon?.SetObjectActive(weaponActiveInThisState);
+    }
 }

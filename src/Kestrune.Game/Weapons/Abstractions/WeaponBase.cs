@@ -164,7 +164,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     }
 
     /// <summary>Puts the left hand on a two-handed view's grip, or takes it off; only where the owner has a full-body rig.</summary>
-    protected void SetIK(bool set)
+    public void SetIK(bool set)
     {
         if (ObjectInstance is ITwoHanded { LeftHandTarget: { } grip }) SetLeftHand(set ? grip : null);
     }
