@@ -40,6 +40,8 @@ public sealed class RealGame : IDisposable
 
     public FakeKeyboard Keyboard => _platform.Devices.FakeKeyboard;
 
+    public FakeMouse Mouse => _platform.Devices.FakeMouse;
+
     public PlayerComponentsModel Parts => Models.GetOrCreateSingletonModel<PlayerComponentsModel>();
 
     public PlayerDynamicDataModel Focus => Models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();

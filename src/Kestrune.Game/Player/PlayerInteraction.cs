@@ -11,6 +11,8 @@ using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Physics;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
+using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.OnScreen;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Input;
@@ -327,12 +329,25 @@ public class PlayerInteraction : BehaviourBase, ITickable
         if (paused) CancelInteraction();
     }
 
+    private void OnAttackStarted(InputActionContext context)
+    {
+        if (!PressIsForTheUi()) _attackPressed = true;
+    }
+
+    // A mouse click on the HUD or a screen is meant for the UI, not as a swing; the on-screen attack button still attacks.
+    private bool PressIsForTheUi()
+    {
+        if (World.Input.LastUsedDevice != InputDeviceKind.Mouse) return false;
+        var hit = World.UI.EventSystem.Pointer.CurrentRaycast;
+        return hit.IsValid && hit.SceneObject!.GetComponentInParent<OnScreenButtonControl>(includeInactive: false) == null;
+    }
+
     private void SubscribeInput()
     {
         if (_input == null) return;
         var player = _input.Player;
         _onInteract = OnInteract;
-        _onAttackStarted = _ => _attackPressed = true;
+        _onAttackStarted = OnAttackStarted;
         _onAttackCancelled = _ => _attackPressed = false;
         _onCrouch = OnCrouch;
         _onInventoryInteract = OnInventoryInteract;

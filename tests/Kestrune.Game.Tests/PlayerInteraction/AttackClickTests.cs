@@ -1,0 +1,71 @@
+using System.Numerics;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Input.Devices;
+using Kestrune.Engine.Physics;
+using Kestrune.Engine.UI;
+using Kestrune.UI.Hud;
+using Kestrune.Weapons;
+
+namespace Kestrune.Game.Tests.PlayerInteraction;
+
+/// <summary>The left mouse button attacks in the world, but a click on the HUD is the HUD's.</summary>
+public sealed class AttackClickTests
+{
+    [Fact]
+    public void A_click_on_the_hud_does_not_swing_and_a_click_in_the_world_does()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-attack-click-").FullName);
+        game.EnterLevel();
+        var player = game.PlayerObject.Transform;
+        var dummy = Dummy.Place(game.World, player.Position + player.Forward * 3f);
+        var start = player.Position;
+        game.Runner.Step(2);
+        Assert.Same(dummy, game.Focus.Aimed);
+
+        // The first pocket's quick slot (canned food): a click there eats, it does not swing.
+        var slot = game.PlayerObject.World.Scenes.ActiveScene!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<PocketWidget>())
+            .First(w => w.inventoryRef == PlayerInventoryReference.Pockets && w.slotIndex == 0);
+        game.Mouse.Position = slot.pocketButton!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.Runner.Step(2);
+        Assert.True(game.World.UI.EventSystem.IsPointerOverUI);
+        game.Mouse.Press(MouseButton.Left);
+        game.Runner.Step(120);
+        game.Mouse.Release(MouseButton.Left);
+        game.Runner.Step(2);
+
+        Assert.Empty(dummy.Hits);
+        Assert.True(Vector3.Distance(start, player.Position) < 0.05f, "the player stayed where it was");
+
+        game.Mouse.Position = new Vector2(640f, 420f);
+        game.Runner.Step(2);
+        Assert.False(game.World.UI.EventSystem.IsPointerOverUI);
+        game.Mouse.Press(MouseButton.Left);
+        Assert.True(game.Runner.RunUntil(() => dummy.Hits.Count > 0, maxFrames: 600));
+        game.Mouse.Release(MouseButton.Left);
+    }
+
+    private sealed class Dummy : Component, IDamageReceiver
+    {
+        private readonly DamageGate _gate = new();
+
+        public List<DamageContext> Hits { get; } = new();
+
+        public bool Alive => true;
+
+        public static Dummy Place(World world, Vector3 at)
+        {
+            var sceneObject = world.CreateObject("Dummy");
+            sceneObject.Transform.Position = at;
+            sceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
+            return sceneObject.AddComponent<Dummy>();
+        }
+
+        public void RegisterAttack() => _gate.Register();
+
+        public void ReceiveDamage(DamageContext damage)
+        {
+            if (_gate.Admits(damage, Alive)) Hits.Add(damage);
+        }
+    }
+}
