@@ -1,6 +1,7 @@
 using Kestrune.DataModels;
 using Kestrune.DataModels.Templates;
 using Kestrune.Engine.Core;
+using Kestrune.GameSession;
 using Kestrune.Stats;
 using static Kestrune.Game.Tests.Satellite.SatelliteWorld;
 
@@ -154,6 +155,19 @@ public sealed class SatelliteObjectTests
         var replacement = satellite.Satellite.Areas.Single();
         Assert.True(replacement.IsActive);
         Assert.NotSame(first, replacement);
+    }
+
+    [Fact]
+    public void The_countdowns_run_on_while_the_game_is_paused()
+    {
+        using var level = new SatelliteWorld(Configure(1, ThreeOrbits, Area("a", 100)));
+        var satellite = level.Place();
+
+        PauseState.Pause(this);
+        level.Test.Runner.RunFor(2);
+
+        Assert.Equal(298f, satellite.Satellite!.Location!.Timer.Value, 0.2f);
+        Assert.Equal(98f, satellite.Satellite.Areas.Single().Timer.Value, 0.2f);
     }
 
     [Fact]
