@@ -62,12 +62,6 @@ public sealed class PatrolController : BehaviourBase, ITickable
         if (_isActive && Now >= _currentPatternEndTime) Pick();
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
-    }
-
     private float Now => (float)World.Time.Time;
 
     private void Pick()
