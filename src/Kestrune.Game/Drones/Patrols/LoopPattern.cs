@@ -46,7 +46,8 @@ public sealed partial class LoopPattern : IPatrolPattern
 
     public Vector3 GetPatrolPoint(float deltaTime)
     {
-        if (_steering == null) return _view?.Position ?? Vector3.Zero;
+        // A player that is gone leaves the drone where it is rather than circling a stale spot.
+        if (_steering == null || _steering.SceneObject.IsDestroyed) return _view?.Position ?? Vector3.Zero;
 
         if (Inverse != _lastInverse)
         {
@@ -153,17 +154,8 @@ public sealed partial class LoopPattern : IPatrolPattern
             float above = Wrap(best + step, cycle);
             float belowSq = Vector3.DistanceSquared(Evaluate(shape, loop, pingPong, below), point);
             float aboveSq = Vector3.DistanceSquared(Evaluate(shape, loop, pingPong, above), point);
-            // The best so far stays unless a neighbour is closer, so refining never moves away from the point.
-            if (aboveSq <= belowSq && aboveSq < bestSq)
-            {
-                best = above;
-                bestSq = aboveSq;
-            }
-            else if (belowSq < aboveSq && belowSq < bestSq)
-            {
-                best = below;
-                bestSq = belowSq;
-            }
+            // The nearer neighbour always takes over; with the halving steps this homes in on the nearest point.
+            best = aboveSq <= belowSq ? above : below;
         }
 
         return best;

@@ -38,7 +38,8 @@ public sealed class SmoothWanderPattern : IPatrolPattern
 
     public Vector3 GetPatrolPoint(float deltaTime)
     {
-        if (_steering == null) return _view?.Position ?? Vector3.Zero;
+        // A player that is gone leaves the drone where it is rather than circling a stale spot.
+        if (_steering == null || _steering.SceneObject.IsDestroyed) return _view?.Position ?? Vector3.Zero;
 
         _time += PathSmoothness * deltaTime;
         float noise = Perlin.Noise(_time, 0f);
