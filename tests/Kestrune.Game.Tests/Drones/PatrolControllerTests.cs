@@ -151,13 +151,15 @@ public sealed class PatrolControllerTests : IDisposable
         Assert.Equal(_drone.Transform.Position, _controller.GetTargetPoint(0.1f));
 
         _controller.SetActive(false);
-        _controller.patterns.Add(Entry(null));
+        _controller.patterns.Add(Entry(null, duration: 1f));
         using var log = LogCapture.Begin();
         _controller.SetActive(true);
-        _test.Runner.Step();
+        _test.Runner.RunFor(2.5);
 
         Assert.Equal(_drone.Transform.Position, _controller.GetTargetPoint(0.1f));
-        Assert.Contains(log.Errors, e => e.StartsWith("[Patrol Controller]", StringComparison.Ordinal) && e.Contains("Drone", StringComparison.Ordinal));
+        // One error per one-second turn, not one per frame.
+        Assert.InRange(log.Errors.Count(), 2, 4);
+        Assert.All(log.Errors, e => Assert.True(e.StartsWith("[Patrol Controller]", StringComparison.Ordinal) && e.Contains("Drone", StringComparison.Ordinal), e));
     }
 
     [Fact]

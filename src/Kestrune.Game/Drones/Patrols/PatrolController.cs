@@ -13,6 +13,9 @@ namespace Kestrune.Drones.Patrols;
 /// </summary>
 public sealed class PatrolController : BehaviourBase, ITickable
 {
+    /// <summary>Stands in for an empty slot of the list: the default turn length, and no pattern.</summary>
+    private static readonly PatrolPatternEntry MissingEntry = new();
+
     [Inject] private Ticker? _ticker = null;
 
     public List<PatrolPatternEntry> patterns = new();
@@ -68,20 +71,18 @@ public sealed class PatrolController : BehaviourBase, ITickable
     {
         if (!_initialized || patterns.Count == 0) return;
         var random = World.Random;
-        var entry = patterns[WeightedIndex(random)];
-        if (entry?.PatrolPattern == null)
+        var entry = patterns[WeightedIndex(random)] ?? MissingEntry;
+        // The turn is timed even for a faulty entry, so its error is logged once per turn, not every frame.
+        _currentPatternEndTime = Now + random.Range(entry.MinDuration, entry.MaxDuration);
+        if (entry.PatrolPattern == null)
         {
             Log.Error($"[Patrol Controller] A patrol entry of {SceneObject.Name} has no pattern; keeping the current one.");
             return;
         }
 
-        if (!ReferenceEquals(entry.PatrolPattern, _currentPattern))
-        {
-            _currentPattern = entry.PatrolPattern;
-            _currentPattern.Initialize(_view!, _steeringTarget!);
-        }
-
-        _currentPatternEndTime = Now + random.Range(entry.MinDuration, entry.MaxDuration);
+        if (ReferenceEquals(entry.PatrolPattern, _currentPattern)) return;
+        _currentPattern = entry.PatrolPattern;
+        _currentPattern.Initialize(_view!, _steeringTarget!);
     }
 
     private int WeightedIndex(RandomSource random)
