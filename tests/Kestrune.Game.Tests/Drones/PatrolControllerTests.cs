@@ -181,4 +181,17 @@ public sealed class PatrolControllerTests : IDisposable
 
         Assert.Equal(setUps, first.Initializations + second.Initializations);
     }
+
+    [Fact]
+    public void An_empty_slot_in_the_list_is_logged_once_per_default_turn()
+    {
+        _controller.patterns.Add(null!);
+        _controller.Init(_drone.Transform, _player.Transform);
+        using var log = LogCapture.Begin();
+        _controller.SetActive(true);
+        _test.Runner.RunFor(5.0);
+
+        Assert.Equal(_drone.Transform.Position, _controller.GetTargetPoint(0.1f));
+        Assert.InRange(log.Errors.Count(), 1, 2);
+    }
 }
