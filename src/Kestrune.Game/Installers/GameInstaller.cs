@@ -1,6 +1,8 @@
+using Kestrune.Analytics;
 using Kestrune.AppTime;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
@@ -71,6 +73,9 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
+        Container.BindAsSingleton<IAnalyticsApplication>(new AnalyticsApplication(
+            [new MobileAnalyticsProvider(World.AnalyticsSdk, World.Prefs, SceneObject.AddComponent<AnalyticsFocusRelay>(), AnalyticsApiKey.FromEnvironment())],
+            premissionServices: null));
         Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(World.Platform.DeviceClock));
     }
 
@@ -81,6 +86,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         Container.RemoveBindings<ModelService>();
         Container.RemoveBindings<Ticker>();
         Container.RemoveBindings<StateService>();
+        Container.RemoveBindings<IAnalyticsApplication>();
         Container.RemoveBindings<IAppTime>();
     }
 
