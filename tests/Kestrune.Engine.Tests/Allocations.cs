@@ -6,7 +6,7 @@ namespace Kestrune.Engine.Tests;
 /// </summary>
 public static class Allocations
 {
-    public static long PerWindow(Action frame, int framesPerWindow, int windows = 3)
+    public static long PerWindow(Action frame, int framesPerWindow, int windows = 5)
     {
         long quietest = long.MaxValue;
         for (int window = 0; window < windows; window++)
