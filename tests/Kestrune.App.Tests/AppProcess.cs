@@ -5,8 +5,6 @@ namespace Kestrune.App.Tests;
 /// <summary>Runs the built game as its own process, optionally on a virtual screen, and collects what it printed.</summary>
 public static class AppProcess
 {
-    public const string VirtualScreen = "-screen 0 1280x720x24";
-
     /// <summary>Tests that start the game run one at a time: each may start a virtual screen of its own.</summary>
     public const string Collection = "App process";
 
@@ -21,8 +19,7 @@ public static class AppProcess
     {
         var argList = args.ToList();
         var result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
-        // Two virtual screens started at the same moment (other test runs on the machine) can race for a display
-        // number, and the loser may not start or may crash before the game has printed a single line.
+        // A virtual screen may fail to start on a busy machine, or the game may lose it before printing a single line.
         for (int retry = 0; retry < 3 && onVirtualScreen && LostTheScreen(result); retry++)
             result = RunOnce(argList, onVirtualScreen, appDll, environment, timeoutSeconds);
         return result;
@@ -35,19 +32,15 @@ public static class AppProcess
     private static Result RunOnce(List<string> args, bool onVirtualScreen, string? appDll,
         IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)
     {
-        var start = new ProcessStartInfo(onVirtualScreen ? "xvfb-run" : "dotnet")
+        using var screen = onVirtualScreen ? ScreenServer.Start() : null;
+        if (onVirtualScreen && screen == null) return new Result(-1, "", "Xvfb failed to start");
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (onVirtualScreen)
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(VirtualScreen);
-            start.ArgumentList.Add("dotnet");
-        }
+        if (screen != null) start.Environment["DISPLAY"] = screen.Display;
         start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
@@ -66,5 +59,43 @@ public static class AppProcess
             throw new TimeoutException($"The app did not finish within {timeoutSeconds} s.\n{errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// A private Xvfb server that picks its own free display number (-displayfd), so screens started at the same
+    /// moment by other runs on the machine never race for one.
+    /// </summary>
+    private sealed class ScreenServer : IDisposable
+    {
+        private readonly Process _server;
+
+        private ScreenServer(Process server, string display)
+        {
+            _server = server;
+            Display = display;
+        }
+
+        public string Display { get; }
+
+        public static ScreenServer? Start()
+        {
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+            Process? server;
+            try { server = Process.Start(start); }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+            if (server == null) return null;
+            if (int.TryParse(server.StandardOutput.ReadLine(), out int display)) return new ScreenServer(server, ":" + display);
+            server.Kill();
+            server.Dispose();
+            return null;
+        }
+
+        public void Dispose()
+        {
+            try { _server.Kill(); } catch (InvalidOperationException) { }
+            _server.WaitForExit(5000);
+            _server.Dispose();
+        }
     }
 }

@@ -84,7 +84,7 @@ public class AppRunTests
 
         var run = AppProcess.Run(["--frames", "3", "--screenshot", screenshot, "--data-dir", temp.File("data")], onVirtualScreen: true);
 
-        Assert.Equal(Program.ExitFailure, run.ExitCode);
+        Assert.True(run.ExitCode == Program.ExitFailure, $"exit {run.ExitCode}\n{run.Errors}");
         Assert.Contains($"Could not write the screenshot to {screenshot}", run.Errors);
     }
 

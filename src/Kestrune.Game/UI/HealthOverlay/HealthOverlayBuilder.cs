@@ -12,9 +12,6 @@ namespace Kestrune.UI.HealthOverlay;
 /// </summary>
 public static class HealthOverlayBuilder
 {
-    private static readonly Color FlashEdge = new(0.85f, 0.05f, 0.04f, 0.95f);
-    private static readonly Color FlashMid = new(0.8f, 0.05f, 0.04f, 0.45f);
-    private static readonly Color FlashInner = new(0.8f, 0.05f, 0.04f, 0.16f);
 
     public static RectTransform Build(UiBuilder ui, Transform parent)
     {
@@ -23,14 +20,6 @@ public static class HealthOverlayBuilder
         var lowHealth = Vignette(ui, layer.Transform, "LowHealth");
         var effect = layer.SceneObject.AddComponent<PlayerHealthEffect>();
         effect.uiRawImage = lowHealth;
-
-        var flash = Vignette(ui, layer.Transform, "HitFlash");
-        flash.edgeColor = FlashEdge;
-        flash.midColor = FlashMid;
-        flash.innerColor = FlashInner;
-        flash.innerWidth = 0.45f;
-        var hitFlash = layer.SceneObject.AddComponent<PlayerHitFlash>();
-        hitFlash.flashImage = flash;
         return layer;
     }
 

@@ -72,27 +72,12 @@ public static class WorkshopScreenBuilder
         float rightWidth = PanelSize.X - t.Margin - rightX;
         var equipCard = InventoryCard.Build(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
         var equip = BuildEquipList(ui, equipCard, rightWidth);
-        var details = BuildDetails(ui, equipCard, rightWidth);
         var controls = BuildControls(ui, equipCard, rightWidth, 448f);
 
         tab.AddStateElement(tab.ActiveState, pockets);
         tab.AddStateElement(tab.ActiveState, backpack);
         tab.AddStateElement(tab.ActiveState, equip);
-        tab.AddStateElement(tab.ActiveState, details);
         tab.AddStateElement(tab.ActiveState, controls);
-    }
-
-    private static SelectedItemDetails BuildDetails(UiBuilder ui, Transform card, float cardWidth)
-    {
-        var t = ui.Theme;
-        var box = ui.Panel("Details", card, Vector2.Zero, InventoryItemBuilder.Shadow, t.ButtonRadius);
-        box.Place(Vector2.Zero, new Vector2(24f, 232f), new Vector2(cardWidth - 48f, 112f));
-        var details = box.SceneObject.AddComponent<SelectedItemDetails>();
-        details.titleText = ui.Text("Title", box.Transform, "", t.BodySize, TextAnchor.UpperLeft, t.Accent);
-        UiBuilder.TopRow(details.titleText.RectTransform, 14f, 32f, 18f, 18f);
-        details.descriptionText = ui.Text("Description", box.Transform, "", t.SmallSize, TextAnchor.UpperLeft, t.MutedText);
-        UiBuilder.TopRow(details.descriptionText.RectTransform, 50f, 54f, 18f, 18f);
-        return details;
     }
 
     private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth)

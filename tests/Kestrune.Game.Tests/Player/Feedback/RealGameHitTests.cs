@@ -58,7 +58,7 @@ public sealed class RealGameHitTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_costs_health_floats_the_damage_flashes_the_screen_and_shakes_the_camera()
+    public void A_hit_costs_health_floats_the_damage_and_shakes_the_camera()
     {
         int before = State.Health!.Value;
 
@@ -68,12 +68,10 @@ public sealed class RealGameHitTests : IDisposable
         Assert.Equal(before - 30, State.Health.Value);
         var number = Assert.Single(FloatingTexts());
         Assert.Equal("30", number.textLabel!.Text);
-        Assert.True(Find<PlayerHitFlash>().flashImage!.Alpha > 0.2f, "the screen flashes red");
         Assert.True(Find<FollowCameraRig>().NoiseFrequencyGain > 0f, "the camera shakes");
         Assert.Equal(0f, ((ScreenVignette)Find<PlayerHealthEffect>().uiRawImage!).Alpha);
         _game.Runner.RunFor(0.4);
         Assert.True(number.SceneObject.GetComponent<Kestrune.Engine.UI.CanvasGroup>()!.Alpha > 0.5f, "the number has faded in");
-        Assert.Equal(0f, Find<PlayerHitFlash>().flashImage!.Alpha);
     }
 
     [Fact]

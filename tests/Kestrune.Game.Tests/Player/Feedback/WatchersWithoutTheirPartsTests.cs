@@ -7,10 +7,9 @@ public sealed class WatchersWithoutTheirPartsTests
 {
     public static TheoryData<Func<SceneObject, Component>> Watchers => new()
     {
-        // No camera rig anywhere, no overlay, no flash, no floating-text root.
+        // No camera rig anywhere, no overlay, no floating-text root.
         o => o.AddComponent<PlayerHealthCameraShake>(),
         o => o.AddComponent<PlayerHealthEffect>(),
-        o => o.AddComponent<PlayerHitFlash>(),
         o => o.AddComponent<PlayerStatsNotifications>(),
     };
 

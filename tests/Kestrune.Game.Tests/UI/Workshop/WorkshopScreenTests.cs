@@ -94,23 +94,6 @@ public class WorkshopScreenTests
     }
 
     [Fact]
-    public void The_details_name_and_describe_the_selected_item_and_hint_when_nothing_is()
-    {
-        using var f = new WorkshopFixture();
-        var food = WorkshopFixture.Food("canned_food", 3);
-        food.Title = "Canned food";
-        food.Description = "Beans, by the smell of it.";
-        f.Put(f.Player.Pockets!, food, 0);
-        f.Open(WorkshopPage.Inventory);
-        var details = f.Part<SelectedItemDetails>();
-        Assert.Equal(("", SelectedItemDetails.NothingSelected), (details.titleText!.Text, details.descriptionText!.Text));
-
-        f.Tap(f.PocketViews[0]);
-
-        Assert.Equal(("Canned food", "Beans, by the smell of it."), (details.titleText.Text, details.descriptionText.Text));
-    }
-
-    [Fact]
     public void Two_tabs_for_one_page_fail_the_screen()
     {
         using var ui = new UiGameFixture();
