@@ -1,10 +1,7 @@
 using System.Numerics;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Input.Devices;
-using Kestrune.Engine.Physics;
 using Kestrune.Engine.UI;
 using Kestrune.UI.Hud;
-using Kestrune.Weapons;
 
 namespace Kestrune.Game.Tests.PlayerInteraction;
 
@@ -17,7 +14,7 @@ public sealed class AttackClickTests
         using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-attack-click-").FullName);
         game.EnterLevel();
         var player = game.PlayerObject.Transform;
-        var dummy = Dummy.Place(game.World, player.Position + player.Forward * 3f);
+        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
         var start = player.Position;
         game.Runner.Step(2);
         Assert.Same(dummy, game.Focus.Aimed);
@@ -43,29 +40,5 @@ public sealed class AttackClickTests
         game.Mouse.Press(MouseButton.Left);
         Assert.True(game.Runner.RunUntil(() => dummy.Hits.Count > 0, maxFrames: 600));
         game.Mouse.Release(MouseButton.Left);
-    }
-
-    private sealed class Dummy : Component, IDamageReceiver
-    {
-        private readonly DamageGate _gate = new();
-
-        public List<DamageContext> Hits { get; } = new();
-
-        public bool Alive => true;
-
-        public static Dummy Place(World world, Vector3 at)
-        {
-            var sceneObject = world.CreateObject("Dummy");
-            sceneObject.Transform.Position = at;
-            sceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
-            return sceneObject.AddComponent<Dummy>();
-        }
-
-        public void RegisterAttack() => _gate.Register();
-
-        public void ReceiveDamage(DamageContext damage)
-        {
-            if (_gate.Admits(damage, Alive)) Hits.Add(damage);
-        }
     }
 }

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Kestrune.DataModels;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Input.Devices;
-using Kestrune.Engine.Physics;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Player;
 using Kestrune.Settings.Items;
-using Kestrune.Weapons;
 using Kestrune.Weapons.Implementations;
 using Kestrune.Weapons.Views;
 
@@ -37,7 +34,7 @@ public sealed class RealGameWeaponTests
         Assert.Equal(2, game.PlayerObject.GetComponent<Engine.Animation.Animator>()!.GetInteger("WeaponArmed"));
 
         var player = game.PlayerObject.Transform;
-        var dummy = Dummy.Place(game.World, player.Position + player.Forward * 3f);
+        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
         game.Runner.Step(2);
         Assert.Same(dummy, game.Focus.Aimed);
 
@@ -66,32 +63,5 @@ public sealed class RealGameWeaponTests
         var item = (IInventoryItem)game.Resolve<ItemsSettings>()!.Find(id)!.Clone();
         var equip = game.Player.Equip!;
         Assert.True(equip.TakeItem(item, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true), $"{id} cannot be wielded");
-    }
-
-    /// <summary>A standing target that keeps the game's rule for hits and records them.</summary>
-    private sealed class Dummy : Component, IDamageReceiver
-    {
-        private readonly DamageGate _gate = new();
-
-        public List<DamageContext> Hits { get; } = new();
-
-        public bool Alive => true;
-
-        public static Dummy Place(World world, Vector3 at)
-        {
-            var sceneObject = world.CreateObject("Dummy");
-            sceneObject.Transform.Position = at;
-            sceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
-            return sceneObject.AddComponent<Dummy>();
-        }
-
-        public void RegisterAttack() => _gate.Register();
-
-        public void ReceiveDamage(DamageContext damage)
-        {
-            if (!_gate.Admits(damage, Alive)) return;
-            damage.HitPosition = Transform.Position;
-            Hits.Add(damage);
-        }
     }
 }
