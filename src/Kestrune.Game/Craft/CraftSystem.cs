@@ -4,6 +4,7 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Tweening;
+using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
@@ -28,6 +29,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
     [Inject] private ModelService? _modelService;
     [Inject] private ItemsSettings? _itemsSettings;
     [Inject] private RecipesSettings? _recipesSettings;
+    [Inject] private SessionManager? _sessionManager;
 
     private readonly List<Inventory> _resources = new();
     private readonly List<Inventory> _warehouses = new();
@@ -97,6 +99,8 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             if (!task.Initialized) Log.Error($"[{GetType().Name}] Station \"{Id}\": the stored task's recipe \"{task.RecipeId}\" is not in the recipe catalogue; the task stays as stored.");
         }
         UpdateSystemState();
+        // The time the game was closed counts toward the running timers, as if it had stayed open.
+        Simulate(_sessionManager?.OfflineTime ?? 0f);
         RefreshWaitedTasks();
         MoveNextTask();
     }
