@@ -35,6 +35,7 @@ namespace Kestrune.Enemies;
 /// </summary>
 public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDamageReceiver, ILevelObject, IGameSaveData
 {
+    private const string Tag = "[Enemy]";
     public const int InactiveLayer = 29;
 
     /// <summary>Added to the enemy's save id to make the id of its dead-body crate.</summary>
@@ -150,7 +151,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
         var random = World.Random;
         if (navMeshAgent == null || awareness == null)
         {
-            Log.Error($"[Enemy] '{SceneObject.Path}' needs its navigation agent and its awareness; it stands still.");
+            Log.Error($"{Tag} '{SceneObject.Path}' needs its navigation agent and its awareness; it stands still.");
             return;
         }
         _ticker?.AddTick(this, random.Range(brainUpdatePeriod.X, brainUpdatePeriod.Y));
