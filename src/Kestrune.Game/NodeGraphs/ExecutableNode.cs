@@ -15,6 +15,7 @@ public abstract class ExecutableNode : InjectNode, IExecutableNode
     public ExecLink finished = new();
 
     private bool _running;
+    private bool _cleanupPending;
 
     public bool Running => _running;
 
@@ -26,12 +27,25 @@ public abstract class ExecutableNode : InjectNode, IExecutableNode
     }
 
     /// <summary>Every override calls this first.</summary>
-    public virtual void Execute() => _running = true;
+    public virtual void Execute()
+    {
+        // Started again by its own "finished" chain (a loop's body): the finished run lets go first, so its
+        // clean-up cannot end the new run's waits.
+        if (_cleanupPending) CleanupFinishedRun();
+        _running = true;
+    }
 
     protected virtual void Finish()
     {
         _running = false;
+        _cleanupPending = true;
         GetOutputPort(nameof(finished)).ExecuteNodeLink();
+        if (_cleanupPending) CleanupFinishedRun();
+    }
+
+    private void CleanupFinishedRun()
+    {
+        _cleanupPending = false;
         Cleanup();
     }
 }

@@ -22,4 +22,7 @@ public abstract class InjectNode : AutoValueNode, IInitNode, ICleanupNode, IInje
         Bindings.ReleaseAllBindings();
         UnsubscribeService?.UnsubscribeAll(this);
     }
+
+    /// <summary>The fault a node raises when a service it needs was not installed; the link that ran it logs it.</summary>
+    protected InvalidOperationException MissingService(string service) => new($"[{this}] needs the {service}, which is not installed.");
 }
