@@ -11,7 +11,10 @@ namespace Kestrune.QuestDirector.Pawns;
 /// </summary>
 public class PawnGeneral : BehaviourBase, IPawn
 {
-    [field: SerializeField] public string Id { get; private set; } = "";
+    [SerializeField] private string id = "";
+
+    /// <summary>The authored id; at run time <see cref="SetId"/> moves a pawn to another one.</summary>
+    public string Id { get => id; init => id = value; }
 
     [Inject] protected ModelService ModelService = null!;
 
@@ -29,7 +32,7 @@ public class PawnGeneral : BehaviourBase, IPawn
         _initialized = true;
     }
 
-    public virtual void AutoFill() => Id = Name;
+    public virtual void AutoFill() => id = Name;
 
     /// <summary>
     /// Moves the pawn to another id; it joins the new id's set even while the component is disabled. It leaves the old
@@ -40,7 +43,7 @@ public class PawnGeneral : BehaviourBase, IPawn
         Init();
         if (string.Equals(Id, newId, StringComparison.Ordinal)) return;
         if (Model!.Pawns.TryGetValue(Id, out var set) && set.Contains(this)) Model.UnregisterPawn(this);
-        Id = newId;
+        id = newId;
         Model!.RegisterPawn(this);
     }
 

@@ -8,7 +8,9 @@ namespace Kestrune.QuestDirector.Pawns;
 /// <summary>A tutorial widget that quests switch between its widget states by name; registered from its start step on.</summary>
 public class TutorWidgetPawn : WidgetBase, ISetPawnState
 {
-    [field: SerializeField] public string Id { get; private set; } = "";
+    [SerializeField] private string id = "";
+
+    public string Id { get => id; init => id = value; }
 
     [Inject] private ModelService _modelService = null!;
 
@@ -28,7 +30,7 @@ public class TutorWidgetPawn : WidgetBase, ISetPawnState
 
     protected override void Start()
     {
-        if (string.IsNullOrWhiteSpace(Id)) Id = Name;
+        if (string.IsNullOrWhiteSpace(id)) id = Name;
         _model = _modelService.GetOrCreateSingletonModel<QuestPawnsModel>();
         _model.RegisterPawn(this);
     }
