@@ -11,6 +11,7 @@ namespace Kestrune.Inventories.Items;
 /// <summary>Food and drink: eating one unit raises the player's health, satiety and water by the configured deltas.</summary>
 public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEquippableItem
 {
+    private const string Tag = "[Food Item]";
     public const string UseEventKey = "use_res";
 
     public int healthDelta;
@@ -61,7 +62,7 @@ public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEqu
         InitRuntime();
         if (PlayerState == null)
         {
-            Log.Error("[Food Item] No stats found for " + Id);
+            Log.Error($"{Tag} No stats found for " + Id);
             return false;
         }
         bool changed = Apply(PlayerState.Health, healthDelta);
