@@ -31,6 +31,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
     [Inject] private ModelService? _modelService;
     [Inject] private ItemsSettings? _itemsSettings;
     [Inject] private RecipesSettings? _recipesSettings;
+    [Inject] private SessionManager? _sessionManager;
 
     private readonly List<Inventory> _resources = new();
     private readonly List<Inventory> _warehouses = new();
@@ -103,6 +104,8 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             if (!task.Initialized) Log.Error($"[{GetType().Name}] Station \"{Id}\": the stored task's recipe \"{task.RecipeId}\" is not in the recipe catalogue; the task stays as stored.");
         }
         UpdateSystemState();
+        // The time the game was closed counts toward the running timers, as if it had stayed open.
+        Simulate(_sessionManager?.OfflineTime ?? 0f);
         RefreshWaitedTasks();
         MoveNextTask();
     }
