@@ -110,8 +110,9 @@ public class ViewService : GeneralClassBase
             DebugHistory("History duplicate");
         }
 
-        shown.ShowFrom(top?[^1], skipAnimation);
+        // Before the show: a screen that opens another as it shows leaves that one active.
         ActiveView = shown;
+        shown.ShowFrom(top?[^1], skipAnimation);
         return shown;
     }
 
