@@ -160,4 +160,25 @@ public class ExecutableGraphTests
         Assert.True(graph.TryStart());
         Assert.Equal(1, completions);
     }
+
+    [Fact]
+    public void A_node_whose_required_service_is_not_installed_fails_its_set_up_naming_the_node_and_the_service()
+    {
+        using var test = new TestWorld();
+        using var log = Kestrune.Engine.Core.LogCapture.Begin();
+        test.Container.BindAsSingleton(new Kestrune.Utils.UnsubscribeService());
+        var graph = new ExecutableGraph { Name = "Unwired" };
+        graph.AddNode(new StartNode(), "start");
+        graph.AddNode(new FinishNode(), "finish");
+        graph.AddNode(new WaitForEvent { eventName = "Never" }, "wait");
+        graph.Connect("start.start", "wait.start");
+        graph.Init(null);
+
+        Assert.True(graph.TryStart());
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("[Unwired - wait] Set-up failed", error);
+        Assert.Contains("Kestrune.GameStates.StateService", error);
+        Assert.True(graph.Running);
+    }
 }
