@@ -1,16 +1,12 @@
 using Kestrune.NodeGraphs;
 using Kestrune.NodeGraphs.Nodes;
 
+using static Kestrune.Game.Tests.NodeGraphs.GraphFixture;
+
 namespace Kestrune.Game.Tests.NodeGraphs;
 
 public class ExecutableGraphTests
 {
-    private static string Graph(string nodes, string connections) =>
-        $$"""{ "type": "ExecutableGraph", "nodes": [ { "id": "start", "type": "StartNode" }, { "id": "finish", "type": "FinishNode" }, {{nodes}} ], "connections": [ {{connections}} ] }""";
-
-    private static string Debug(string id, bool autoRunNext = true) =>
-        $$"""{ "id": "{{id}}", "type": "DebugNode", "fields": { "message": "{{id}}", "autoRunNext": {{(autoRunNext ? "true" : "false")}} } }""";
-
     [Fact]
     public void A_start_chain_that_reaches_the_finish_without_waiting_completes_once_and_leaves_the_graph_idle()
     {
