@@ -10,12 +10,12 @@ public class AxesOnScreenTests
     private const string Scene = """
         { "objects": [
           { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-            "components": [ { "type": "Camera", "fields": { "BackgroundColor": "#000000" } } ] },
-          { "name": "Sun", "rotation": [30, 20, 0], "components": [ { "type": "Light", "fields": { "AmbientColor": "#808080" } } ] },
-          { "name": "Right", "position": [4, 0, 0], "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "SharedMaterial": "AxesRed" } } ] },
-          { "name": "Up", "position": [0, 3, 0], "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "SharedMaterial": "AxesGreen" } } ] },
-          { "name": "Far", "position": [0, 0, 30], "scale": [40, 40, 1], "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "SharedMaterial": "AxesBlue" } } ] },
-          { "name": "Behind", "position": [0, 0, -20], "scale": [40, 40, 1], "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Box", "SharedMaterial": "AxesRed" } } ] }
+            "components": [ { "type": "Camera", "fields": { "backgroundColor": "#000000" } } ] },
+          { "name": "Sun", "rotation": [30, 20, 0], "components": [ { "type": "Light", "fields": { "ambientColor": "#808080" } } ] },
+          { "name": "Right", "position": [4, 0, 0], "components": [ { "type": "MeshRenderer", "fields": { "mesh": "Box", "sharedMaterial": "AxesRed" } } ] },
+          { "name": "Up", "position": [0, 3, 0], "components": [ { "type": "MeshRenderer", "fields": { "mesh": "Box", "sharedMaterial": "AxesGreen" } } ] },
+          { "name": "Far", "position": [0, 0, 30], "scale": [40, 40, 1], "components": [ { "type": "MeshRenderer", "fields": { "mesh": "Box", "sharedMaterial": "AxesBlue" } } ] },
+          { "name": "Behind", "position": [0, 0, -20], "scale": [40, 40, 1], "components": [ { "type": "MeshRenderer", "fields": { "mesh": "Box", "sharedMaterial": "AxesRed" } } ] }
         ] }
         """;
 
@@ -29,7 +29,7 @@ public class AxesOnScreenTests
         File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": ["Axes"] }""");
         File.WriteAllText(Path.Combine(content, "scenes", "Axes.scene.json"), Scene);
         foreach (var (name, colour) in new[] { ("Red", "#FF0000"), ("Green", "#00FF00"), ("Blue", "#0000FF") })
-            File.WriteAllText(Path.Combine(content, "assets", $"Axes{name}.asset.json"), $$"""{ "type": "Material", "fields": { "Color": "{{colour}}" } }""");
+            File.WriteAllText(Path.Combine(content, "assets", $"Axes{name}.asset.json"), $$"""{ "type": "Material", "fields": { "color": "{{colour}}" } }""");
         var screenshot = temp.File("axes.png");
 
         var run = AppProcess.Run(["--frames", "3", "--screenshot", screenshot, "--data-dir", temp.File("data")],

@@ -28,7 +28,7 @@ public sealed class AnimatorBehaviourRegistry
         if (entry.Fields == null) return behaviour;
         foreach (var property in entry.Fields.Properties())
         {
-            var field = ContentFields.Find(behaviour.GetType(), property.Name)
+            var field = ContentFields.FindByContentName(behaviour.GetType(), property.Name)
                         ?? throw new ContentException(file, entry.Place, $"unknown field '{property.Name}' on {entry.TypeName}");
             field.SetValue(behaviour, Read(property.Value, field, file, entry.Place));
         }

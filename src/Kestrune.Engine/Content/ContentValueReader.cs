@@ -35,6 +35,8 @@ internal sealed class ContentValueReader
         {
             if (property.Name == "$type") continue;
             var memberPlace = $"{place}, field '{property.Name}'";
+            if (!ContentFields.IsContentName(property.Name))
+                throw new ContentException(File, place, $"field names are camelCase: write '{ContentFields.ContentName(property.Name)}' for '{property.Name}'");
             var (memberType, setter) = FindMember(type, property.Name)
                                        ?? throw new ContentException(File, place, $"unknown field '{property.Name}' on {type.Name}");
             setter(target, Read(property.Value, memberType, memberPlace));
@@ -219,27 +221,29 @@ internal sealed class ContentValueReader
         _ => $"{token.Type.ToString().ToLowerInvariant()} {token}",
     };
 
-    private static readonly Dictionary<(Type, string), (Type, Action<object, object?>)?> MemberCache = new();
+    private static readonly Dictionary<Type, Dictionary<string, (Type Type, Action<object, object?> Set)>> MemberCache = new();
 
-    /// <summary>Content fields by name; auto-properties marked [field: SerializeField] are found by the property's name.</summary>
+    /// <summary>
+    /// Members by their camelCase content name: the content fields first, as an editor stores them, then public
+    /// writable properties ("_value" is set, not the property "Value" in front of it).
+    /// </summary>
     private static (Type Type, Action<object, object?> Set)? FindMember(Type type, string name)
     {
+        Dictionary<string, (Type, Action<object, object?>)> members;
         lock (MemberCache)
         {
-            if (MemberCache.TryGetValue((type, name), out var cached)) return cached;
-            (Type, Action<object, object?>)? member = null;
-            var field = ContentFields.Find(type, name) ?? ContentFields.Find(type, $"<{name}>k__BackingField");
-            if (field != null)
+            if (!MemberCache.TryGetValue(type, out members!))
             {
-                member = (field.FieldType, field.SetValue);
+                members = new Dictionary<string, (Type, Action<object, object?>)>(StringComparer.Ordinal);
+                foreach (var field in ContentFields.Of(type)) members.TryAdd(ContentFields.ContentName(field.Name), (field.FieldType, field.SetValue));
+                foreach (var property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    if (property.GetSetMethod() != null && property.GetIndexParameters().Length == 0)
+                        members.TryAdd(ContentFields.ContentName(property.Name), (property.PropertyType, property.SetValue));
+                }
+                MemberCache[type] = members;
             }
-            else if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } property
-                     && property.GetSetMethod() != null)
-            {
-                member = (property.PropertyType, property.SetValue);
-            }
-            MemberCache[(type, name)] = member;
-            return member;
         }
+        return members.TryGetValue(name, out var member) ? member : null;
     }
 }

@@ -30,12 +30,29 @@ public static class ContentFields
         }
     }
 
-    public static FieldInfo? Find(Type type, string name)
+    /// <summary>The content field of <paramref name="type"/> whose content name is <paramref name="contentName"/>.</summary>
+    public static FieldInfo? FindByContentName(Type type, string contentName)
     {
         foreach (var field in Of(type))
         {
-            if (field.Name == name) return field;
+            if (ContentName(field.Name) == contentName) return field;
         }
         return null;
     }
+
+    /// <summary>
+    /// How content spells a member: camelCase, without a leading underscore or the compiler's wrapping of an
+    /// auto-property's field ("SharedMaterial" and "&lt;SharedMaterial&gt;k__BackingField" are "sharedMaterial",
+    /// "_stealthRenderers" is "stealthRenderers").
+    /// </summary>
+    public static string ContentName(string memberName)
+    {
+        var name = memberName;
+        if (name.StartsWith('<') && name.IndexOf('>') is > 1 and var end) name = name[1..end];
+        name = name.TrimStart('_');
+        return name.Length == 0 || char.IsLower(name[0]) ? name : char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>Content names are camelCase; a key written otherwise never names a member.</summary>
+    public static bool IsContentName(string key) => key.Length > 0 && char.IsLower(key[0]);
 }

@@ -3,7 +3,9 @@ using Kestrune.Craft.Abstractions;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Tweening;
+using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
@@ -36,7 +38,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
     private bool _initialized;
 
     /// <summary>The station's storage id.</summary>
-    public string Id { get; set; } = "";
+    [field: SerializeField] public string Id { get; set; } = "";
 
     /// <summary>Tasks whose timer runs.</summary>
     public int ParallelCount { get; private set; }
@@ -83,6 +85,9 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         _warehouses.AddRange(warehouses);
         _resources.AddRange(resources);
         _model = new CraftSystemDataModel();
+        // Stations were once stored under a blank id; a station that has its own id now takes that record over.
+        if (Id.Length > 0 && World.TryGetSystem<IPreferenceStore>() is { } store)
+            FormerKey.Adopt(store, ModelService.KeyOf(_model, ""), ModelService.KeyOf(_model, Id));
         if (_modelService != null) _modelService.LinkModelToStore(_model, Id, ready: true);
         else _model.Ready = true;
         _initialized = true;

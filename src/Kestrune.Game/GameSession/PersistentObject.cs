@@ -16,6 +16,7 @@ namespace Kestrune.GameSession;
 /// </summary>
 public sealed class PersistentObject : BehaviourBase, IGameSaveData
 {
+    public const string DefaultCustomId = "OBJ";
     private const string Tag = "[PersistentObject]";
     private const double SaveWindowSeconds = 5.0;
     private const double RootMotionHoldSeconds = 0.2;
@@ -23,7 +24,11 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
     /// <summary>Created at run time and not in the repository's list: the id is made from <see cref="customId"/>.</summary>
     public bool spawnableObject;
 
-    public string customId = "OBJ";
+    /// <summary>
+    /// The object's own save id. Content gives every persistent object it places one, so adding, removing or
+    /// reordering objects never moves one object's saved state onto another; the default marks an object without.
+    /// </summary>
+    public string customId = DefaultCustomId;
 
     /// <summary>The object's position and rotation are saved and restored.</summary>
     public bool saveTransform;
@@ -44,19 +49,31 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
     /// <summary>The registered components with the id each was registered under, in registration order.</summary>
     public IReadOnlyList<(IGameSaveData Component, string Id)> PersistentComponents => _persistentComponents;
 
-    /// <summary>The repository's id, else for a spawnable object its custom id (and suffix), else none (logged).</summary>
+    /// <summary>Whether the object carries an id of its own rather than the default.</summary>
+    public bool HasOwnId => !string.IsNullOrWhiteSpace(customId) && customId != DefaultCustomId;
+
+    /// <summary>
+    /// Its own id (with the suffix, when set) for an object that has one or is spawned at run time; else its
+    /// position id from the repository; else none (logged).
+    /// </summary>
     public string? GetObjectId()
     {
-        if (_objectRepository == null) throw new InvalidOperationException($"{Tag} No save manager found in scene.");
-        var listed = _objectRepository.GetObjectId(this);
+        var repository = Repository();
+        if (HasOwnId || spawnableObject) return _customSuffix != null ? customId + ":" + _customSuffix : customId;
+        var listed = repository.GetObjectId(this);
         if (listed != null) return listed;
-        if (!spawnableObject)
-        {
-            Log.Error($"{Tag} Persistent object \"{Name}\" not registered in scene!");
-            return null;
-        }
-        return _customSuffix != null ? customId + ":" + _customSuffix : customId;
+        Log.Error($"{Tag} Persistent object \"{Name}\" not registered in scene!");
+        return null;
     }
+
+    /// <summary>
+    /// The position id a listed object was saved under before it got its own id: stores written then keep loading
+    /// through it. None for an object without its own id, whose id is still that position.
+    /// </summary>
+    public string? FormerId => HasOwnId && !spawnableObject ? Repository().GetObjectId(this) : null;
+
+    private PersistentObjectRepository Repository() =>
+        _objectRepository ?? throw new InvalidOperationException($"{Tag} No save manager found in scene.");
 
     public void SetSuffix(string suffix) => _customSuffix = suffix;
 

@@ -65,6 +65,7 @@ public sealed class SaveGameHelper : InjectClass
         if (id == null) return;
 
         var key = KeyOf(id, component.GetType());
+        var formerId = persistent.FormerId;
         if (_debugMessages) Log.Info($"{Tag} Linking component {component} with key  {key}");
         var members = SavedMembers.Of(component.GetType());
         if (members.IsEmpty)
@@ -81,9 +82,10 @@ public sealed class SaveGameHelper : InjectClass
 
         var session = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
         bool reset = session.FullReset || session.Reset && data is not IIgnoreReset;
-        LinkModels(component, members.Fields, id, reset);
-        LinkModels(component, members.Properties, id, reset);
+        LinkModels(component, members.Fields, id, formerId, reset);
+        LinkModels(component, members.Properties, id, formerId, reset);
 
+        if (formerId != null) FormerKey.Adopt(_store, KeyOf(formerId, component.GetType()), key);
         if (!_store.HasKey(key)) return;
         var text = _store.GetString(key);
         if (_debugMessages) Log.Info($"{Tag} Component {component} with key {key} found data: {text}");
@@ -110,7 +112,7 @@ public sealed class SaveGameHelper : InjectClass
         if (_debugMessages) Log.Info($"{Tag} Save key {key} with {text}");
     }
 
-    private void LinkModels(BehaviourBase component, IReadOnlyList<SavedMember> members, string id, bool reset)
+    private void LinkModels(BehaviourBase component, IReadOnlyList<SavedMember> members, string id, string? formerId, bool reset)
     {
         foreach (var member in members)
         {
@@ -121,6 +123,7 @@ public sealed class SaveGameHelper : InjectClass
                 continue;
             }
             var modelId = ModelIdOf(id, member.Name);
+            if (formerId != null) FormerKey.Adopt(_store, ModelService.KeyOf(model, ModelIdOf(formerId, member.Name)), ModelService.KeyOf(model, modelId));
             if (reset) _modelService!.DeleteModelFromStore(model, modelId);
             _modelService!.LinkModelToStore(model, modelId, ready: true);
         }

@@ -14,7 +14,7 @@ public class ContentLoaderTests
         using var content = new ContentFixture();
         content.Write("build.json", Build)
             .Write("assets/settings/Tuning.asset.json", """
-                { "type": "TuningSettings", "fields": { "Speed": 2.5, "Loot": [ { "$type": "Coin", "Id": "coin", "Amount": 3 }, { "$type": "Gem", "Id": "ruby", "Colour": "red" } ] } }
+                { "type": "TuningSettings", "fields": { "speed": 2.5, "loot": [ { "$type": "Coin", "id": "coin", "amount": 3 }, { "$type": "Gem", "id": "ruby", "colour": "red" } ] } }
                 """)
             .Write("templates/Rock.template.json", """{ "name": "Rock", "components": [ { "type": "Walker", "fields": { "speed": 1 } } ] }""")
             .Write("scenes/Level.scene.json", """
@@ -24,7 +24,7 @@ public class ContentLoaderTests
                       "components": [ { "type": "Walker", "fields": {
                           "speed": 4, "mood": "Angry", "weather": "Run, SandStorm", "offset": [0, 1, 0],
                           "target": "Camp/Fire", "buddy": "Camp", "tuning": "Tuning", "prefab": { "template": "Rock" },
-                          "tags": ["a", "b"], "counts": { "x": 1 }, "_secret": 42 } } ] },
+                          "tags": ["a", "b"], "counts": { "x": 1 }, "secret": 42 } } ] },
                     { "name": "Camp", "components": [ { "type": "Walker" } ], "children": [ { "name": "Fire", "active": false } ] },
                     { "name": "Boulder", "template": "Rock", "position": [5, 0, 5], "components": [ { "type": "Walker", "fields": { "speed": 9 } } ] }
                   ]
@@ -61,6 +61,8 @@ public class ContentLoaderTests
     {
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""", "A, components[0]", "unknown type 'Nope'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Walker", "fields": { "sped": 1 } } ] } ] }""", "A, Walker", "unknown field 'sped' on Walker" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Walker", "fields": { "Speed": 1 } } ] } ] }""", "A, Walker", "field names are camelCase: write 'speed' for 'Speed'" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Walker", "fields": { "_secret": 1 } } ] } ] }""", "A, Walker", "write 'secret' for '_secret'" },
         { """{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Walker", "fields": { "target": "Nowhere" } } ] } ] } ] }""", "A/B, Walker, field 'target'", "no object at path 'Nowhere'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Walker", "fields": { "tuning": "Missing" } } ] } ] }""", "A, Walker, field 'tuning'", "no asset named 'Missing'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Walker", "fields": { "mood": "Sleepy" } } ] } ] }""", "A, Walker, field 'mood'", "'Sleepy' is not a Mood" },
@@ -88,7 +90,7 @@ public class ContentLoaderTests
     public void An_abstract_data_field_needs_a_concrete_type_from_the_allow_list()
     {
         using var content = new ContentFixture();
-        content.Write("assets/Bad.asset.json", """{ "type": "TuningSettings", "fields": { "Loot": [ { "$type": "System.IO.FileInfo" } ] } }""");
+        content.Write("assets/Bad.asset.json", """{ "type": "TuningSettings", "fields": { "loot": [ { "$type": "System.IO.FileInfo" } ] } }""");
         var library = content.Attach();
 
         var error = Assert.Throws<ContentException>(() => library.LoadAsset<TuningSettings>("Bad"));
@@ -102,7 +104,7 @@ public class ContentLoaderTests
     {
         using var content = new ContentFixture();
         content.Write("templates/Tree.template.json", """{ "name": "Tree" }""")
-            .Write("assets/Build.asset.json", """{ "type": "TuningSettings", "fields": { "Speed": 1 } }""");
+            .Write("assets/Build.asset.json", """{ "type": "TuningSettings", "fields": { "speed": 1 } }""");
         var library = content.Attach();
         content.World.Templates.RegisterBuilder("Screen", w => w.CreateTemplateObject("Screen"));
 

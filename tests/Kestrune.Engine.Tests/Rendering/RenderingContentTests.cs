@@ -16,14 +16,14 @@ public class RenderingContentTests
         var rendering = new RenderSystem(content.World);
         content.World.AddSystem(rendering);
         content.Write("build.json", Build)
-            .Write("assets/materials/Bark.asset.json", """{ "type": "Material", "fields": { "Color": "#804020", "Floats": { "_Opacity": 0.5 }, "Colors": { "_ColorA": [0, 1, 0] } } }""")
+            .Write("assets/materials/Bark.asset.json", """{ "type": "Material", "fields": { "color": "#804020", "floats": { "_Opacity": 0.5 }, "colors": { "_ColorA": [0, 1, 0] } } }""")
             .Write("scenes/Level.scene.json", """
                 { "objects": [
-                  { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera", "fields": { "FieldOfView": 45, "BackgroundColor": [0.1, 0.2, 0.3, 1] } },
-                                                                                 { "type": "FollowCameraRig", "fields": { "Follow": "Tree", "Offset": [0, 5, -5] } } ] },
-                  { "name": "Sun", "components": [ { "type": "Light", "fields": { "Intensity": 2, "AmbientColor": "#20304080" } } ] },
-                  { "name": "Tree", "position": [3, 0, 4], "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "Tree", "SharedMaterial": "Bark" } } ] },
-                  { "name": "Fire", "components": [ { "type": "ParticleSystem", "fields": { "EmissionRate": 5, "Bursts": [ { "Time": 0.1, "Count": 3 } ] } } ] }
+                  { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera", "fields": { "fieldOfView": 45, "backgroundColor": [0.1, 0.2, 0.3, 1] } },
+                                                                                 { "type": "FollowCameraRig", "fields": { "follow": "Tree", "offset": [0, 5, -5] } } ] },
+                  { "name": "Sun", "components": [ { "type": "Light", "fields": { "intensity": 2, "ambientColor": "#20304080" } } ] },
+                  { "name": "Tree", "position": [3, 0, 4], "components": [ { "type": "MeshRenderer", "fields": { "mesh": "Tree", "sharedMaterial": "Bark" } } ] },
+                  { "name": "Fire", "components": [ { "type": "ParticleSystem", "fields": { "emissionRate": 5, "bursts": [ { "time": 0.1, "count": 3 } ] } } ] }
                 ] }
                 """);
         content.Attach();
@@ -41,9 +41,9 @@ public class RenderingContentTests
     }
 
     [Theory]
-    [InlineData("""{ "type": "MeshRenderer", "fields": { "Mesh": "Teapot" } }""", "a mesh is one of Box")]
-    [InlineData("""{ "type": "Camera", "fields": { "BackgroundColor": "#12" } }""", "not a colour")]
-    [InlineData("""{ "type": "Light", "fields": { "Color": [1, "x", 0] } }""", "components are numbers")]
+    [InlineData("""{ "type": "MeshRenderer", "fields": { "mesh": "Teapot" } }""", "a mesh is one of Box")]
+    [InlineData("""{ "type": "Camera", "fields": { "backgroundColor": "#12" } }""", "not a colour")]
+    [InlineData("""{ "type": "Light", "fields": { "color": [1, "x", 0] } }""", "components are numbers")]
     public void A_bad_rendering_value_names_the_file_and_the_field(string component, string problem)
     {
         using var content = new ContentFixture();

@@ -13,8 +13,8 @@ namespace Kestrune.Game.Tests.Player;
 /// <summary>Play, quit and launch again on the same data folder: the player comes back as it was left.</summary>
 public sealed class PlayerRelaunchTests : IDisposable
 {
-    // The level lists two saved props before the player, who is listed last.
-    private const string PlayerId = "SceneId:1.2";
+    // The player's template gives it a save id of its own, whatever the level lists before it.
+    private const string PlayerId = "Player";
     private const string InventoryKey = PlayerId + "-Kestrune.Player.PlayerInventory";
     private const string SetupKey = PlayerId + "-Kestrune.Player.PlayerSetup";
     private const string StateKey = PlayerId + "-_playerState-Kestrune.DataModels.PlayerStateModel";

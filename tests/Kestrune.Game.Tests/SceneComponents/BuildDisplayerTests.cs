@@ -19,7 +19,7 @@ public sealed class BuildDisplayerTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData("""{ "type": "Material", "fields": { "Color": "#FFFFFF" } }""")]
+    [InlineData("""{ "type": "Material", "fields": { "color": "#FFFFFF" } }""")]
     public void Without_a_build_resource_the_error_is_logged_and_the_label_keeps_its_text(string? buildAsset)
     {
         var folder = Path.Combine(Path.GetTempPath(), "kestrune-tests", Guid.NewGuid().ToString("N"));

@@ -76,15 +76,15 @@ public sealed class PlayerSettingsContentTests : IDisposable
                 {
                   "type": "PlayerSetupSettings",
                   "fields": {
-                    "StartupState": {
-                      "Exp": { "Id": "Exp" }, "Level": { "Id": "Level" }, "Health": { "Id": "Health" },
-                      "Satiety": { "Id": "Satiety" }, "Water": { "Id": "Thirst" },
-                      "SatietyTimeLeft": {}, "WaterTimeLeft": {}, "TimeSinceLastDeath": {}, "Speed": {}, "Crit": {},
-                      "AttackSpeed": {}, "Armor": {}, "Wallet0": {}
+                    "startupState": {
+                      "exp": { "id": "Exp" }, "level": { "id": "Level" }, "health": { "id": "Health" },
+                      "satiety": { "id": "Satiety" }, "water": { "id": "Thirst" },
+                      "satietyTimeLeft": {}, "waterTimeLeft": {}, "timeSinceLastDeath": {}, "speed": {}, "crit": {},
+                      "attackSpeed": {}, "armor": {}, "wallet0": {}
                     },
                     "statsExtremeRepository": {
-                      "Satiety": [ { "State": "Default" } ],
-                      "Water": [ { "State": "Default" } ]
+                      "Satiety": [ { "state": "Default" } ],
+                      "Water": [ { "state": "Default" } ]
                     }
                   }
                 }
