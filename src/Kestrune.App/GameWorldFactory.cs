@@ -14,6 +14,8 @@ namespace Kestrune.App;
 /// </summary>
 public static class GameWorldFactory
 {
+    private const string Tag = "[App]";
+
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -47,7 +49,7 @@ public static class GameWorldFactory
     {
         if (world.Scenes.BuildList.Count == 0)
             throw new ContentException("content/build.json", "scenes", "the build list names no scene to start with");
-        Log.Info($"[App] Kestrune {world.Application.Version}{(world.Application.IsDebugBuild ? " (debug)" : "")}: loading '{world.Scenes.BuildList[0]}'.");
+        Log.Info($"{Tag} Kestrune {world.Application.Version}{(world.Application.IsDebugBuild ? " (debug)" : "")}: loading '{world.Scenes.BuildList[0]}'.");
         world.Scenes.LoadScene(0);
     }
 }

@@ -7,6 +7,8 @@ namespace Kestrune.App;
 /// <summary>The game without a window: fake clocks, no devices, the screen layer drawn into a silent recorder.</summary>
 internal static class HeadlessSession
 {
+    private const string Tag = "[App]";
+
     public static void Run(AppOptions options)
     {
         var platform = new HeadlessPlatform(DateTime.UtcNow);
@@ -22,6 +24,6 @@ internal static class HeadlessSession
             frames++;
         }
         world.NotifyQuit();
-        Log.Info($"[App] Ran {frames} frames headless.");
+        Log.Info($"{Tag} Ran {frames} frames headless.");
     }
 }

@@ -6,6 +6,7 @@ namespace Kestrune.App;
 
 public static class Program
 {
+    private const string Tag = "[App]";
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
@@ -51,7 +52,7 @@ public static class Program
             }
             catch (ContentException e)
             {
-                Log.Error($"[App] Bad content: {e.Message}");
+                Log.Error($"{Tag} Bad content: {e.Message}");
                 return ExitFailure;
             }
             catch (BackendException e)
@@ -61,7 +62,7 @@ public static class Program
             }
             catch (Exception e)
             {
-                Log.Exception(e, "[App] The game stopped:");
+                Log.Exception(e, $"{Tag} The game stopped:");
                 return ExitFailure;
             }
         }

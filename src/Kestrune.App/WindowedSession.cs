@@ -7,6 +7,8 @@ namespace Kestrune.App;
 /// <summary>The game in its window, drawn through Raylib.</summary>
 internal static class WindowedSession
 {
+    private const string Tag = "[App]";
+
     public static void Run(AppOptions options)
     {
         using var platform = new RaylibPlatform();
@@ -15,6 +17,6 @@ internal static class WindowedSession
         GameWorldFactory.Start(world);
         var runner = new RaylibRunner(world, renderer);
         runner.Run(options.Frames, options.ScreenshotPath);
-        Log.Info($"[App] Ran {runner.FramesRun} frames.");
+        Log.Info($"{Tag} Ran {runner.FramesRun} frames.");
     }
 }

@@ -14,6 +14,9 @@ namespace Kestrune.Engine.Raylib;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
+    private const string RenderTag = "[Render]";
+    private const string AudioTag = "[Audio]";
+
     private const int PreferredWidth = 1280;
     private const int PreferredHeight = 720;
     private const string NoDisplay = "[Render] Could not open a window: no display is available. Run with --headless, or under xvfb-run.";
@@ -31,14 +34,14 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.SetWindowMinSize(640, 360);
         // Escape belongs to the game's menus, not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
-        Log.Info($"[Render] Window {Screen.Width}x{Screen.Height} at {Screen.RefreshRate:0.##} Hz.");
+        Log.Info($"{RenderTag} Window {Screen.Width}x{Screen.Height} at {Screen.RefreshRate:0.##} Hz.");
 
         if (AudioOutputProbe.MayHaveOutput())
         {
             RL.InitAudioDevice();
             AudioAvailable = RL.IsAudioDeviceReady();
         }
-        if (!AudioAvailable) Log.Info("[Audio] No audio output device; running silent.");
+        if (!AudioAvailable) Log.Info($"{AudioTag} No audio output device; running silent.");
         AudioDevice = new RaylibAudioDevice(AudioAvailable);
     }
 

@@ -6,6 +6,7 @@ namespace Kestrune.Engine.Raylib.Drawing;
 /// <summary>Finds DejaVu Sans on the system: through fontconfig, else at the usual places.</summary>
 internal static class FontLocator
 {
+    private const string Tag = "[Render]";
     private static readonly string[] KnownPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -46,7 +47,7 @@ internal static class FontLocator
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Info("[Render] fontconfig is not available; looking for the font in the usual folders.");
+            Log.Info($"{Tag} fontconfig is not available; looking for the font in the usual folders.");
             return null;
         }
     }

@@ -15,6 +15,7 @@ namespace Kestrune.Engine.Raylib.Drawing;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
+    private const string Tag = "[Render]";
     private const int RlQuads = 0x0007;
 
     private readonly World _world;
@@ -41,7 +42,7 @@ public sealed class RaylibRenderer : IDisposable
         _rendering = world.Rendering;
         _lighting = LightingShader.CreateSingle();
         _instancedLighting = LightingShader.CreateInstanced();
-        if (_instancedLighting == null) Log.Info("[Render] Instanced drawing is not available on this driver; drawing objects one by one.");
+        if (_instancedLighting == null) Log.Info($"{Tag} Instanced drawing is not available on this driver; drawing objects one by one.");
         _primitives = new PrimitiveModels();
         _painter = new RaylibScreenPainter(_textures);
         _material = RL.LoadMaterialDefault();
@@ -293,12 +294,12 @@ public sealed class RaylibRenderer : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (!RL.ExportImage(image, path)) throw new BackendException($"[Render] Could not write the screenshot to {path}.");
-            Log.Info($"[Render] Screenshot {image.Width}x{image.Height} saved to {path}.");
+            if (!RL.ExportImage(image, path)) throw new BackendException($"{Tag} Could not write the screenshot to {path}.");
+            Log.Info($"{Tag} Screenshot {image.Width}x{image.Height} saved to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new BackendException($"[Render] Could not write the screenshot to {path}: {e.Message}", e);
+            throw new BackendException($"{Tag} Could not write the screenshot to {path}: {e.Message}", e);
         }
         finally
         {

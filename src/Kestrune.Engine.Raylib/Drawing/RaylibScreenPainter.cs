@@ -14,6 +14,7 @@ namespace Kestrune.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class RaylibScreenPainter : IScreenPainter, IDisposable
 {
+    private const string Tag = "[Render]";
     private const int RlTriangles = 0x0004;
     private const int FontBaseSize = 48;
 
@@ -36,12 +37,12 @@ internal sealed class RaylibScreenPainter : IScreenPainter, IDisposable
         if (_ownFont)
         {
             RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            Log.Info($"[Render] Text font: {path}.");
+            Log.Info($"{Tag} Text font: {path}.");
         }
         else
         {
             _font = RL.GetFontDefault();
-            Log.Info("[Render] No TrueType font found (DejaVu Sans); text uses Raylib's built-in font.");
+            Log.Info($"{Tag} No TrueType font found (DejaVu Sans); text uses Raylib's built-in font.");
         }
     }
 

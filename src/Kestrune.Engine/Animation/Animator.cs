@@ -12,6 +12,7 @@ namespace Kestrune.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    private const string Tag = "[Animator]";
     private const int ChannelsPerBone = 6;
 
     [SerializeField] private string controller = "";
@@ -87,14 +88,14 @@ public sealed class Animator : Component
         if (_controller == null && controller.Length > 0)
         {
             _controller = World.TryGetSystem<AnimationSystem>()?.GetController(controller)
-                          ?? throw new InvalidOperationException($"[Animator] {SceneObject.Path}: no AnimationSystem in this world to load '{controller}'.");
+                          ?? throw new InvalidOperationException($"{Tag} {SceneObject.Path}: no AnimationSystem in this world to load '{controller}'.");
         }
     }
 
     protected internal override void OnEnable()
     {
         _system = World.TryGetSystem<AnimationSystem>();
-        if (_system == null) Log.Error($"[Animator] {SceneObject.Path}: no AnimationSystem in this world; it does not animate.");
+        if (_system == null) Log.Error($"{Tag} {SceneObject.Path}: no AnimationSystem in this world; it does not animate.");
         _system?.Register(this);
     }
 
@@ -210,7 +211,7 @@ public sealed class Animator : Component
     private void EnsureBound()
     {
         if (_bound) return;
-        if (_controller == null) throw new InvalidOperationException($"[Animator] {SceneObject.Path} has no controller.");
+        if (_controller == null) throw new InvalidOperationException($"{Tag} {SceneObject.Path} has no controller.");
         _bound = true;
         var parameters = _controller.Parameters;
         _values = new float[parameters.Length];
@@ -232,7 +233,7 @@ public sealed class Animator : Component
                 continue;
             }
             var registry = World.TryGetSystem<AnimationSystem>()?.Behaviours
-                           ?? throw new InvalidOperationException($"[Animator] {SceneObject.Path}: state behaviours need an AnimationSystem.");
+                           ?? throw new InvalidOperationException($"{Tag} {SceneObject.Path}: state behaviours need an AnimationSystem.");
             result[s] = new StateMachineBehaviour[entries.Count];
             for (int b = 0; b < entries.Count; b++) result[s][b] = registry.Create(entries[b], _controller!.File);
         }
@@ -266,7 +267,7 @@ public sealed class Animator : Component
             }
             _curveBones[clip] = indices;
         }
-        if (missing.Count > 0) Log.Warning($"[Animator] {SceneObject.Path}: no bone named {string.Join(", ", missing)} for '{_controller.Name}'; those curves are skipped.");
+        if (missing.Count > 0) Log.Warning($"{Tag} {SceneObject.Path}: no bone named {string.Join(", ", missing)} for '{_controller.Name}'; those curves are skipped.");
         _bones = bones.ToArray();
         _restPositions = new Vector3[_bones.Length];
         _restRotations = new Quaternion[_bones.Length];
@@ -406,7 +407,7 @@ public sealed class Animator : Component
         EnsureBound();
         if (!FindState(stateHash, layer, out int layerIndex, out int state))
         {
-            Log.Warning($"[Animator] {SceneObject.Path}: no state {(name != null ? $"named '{name}'" : $"with hash {stateHash}")}.");
+            Log.Warning($"{Tag} {SceneObject.Path}: no state {(name != null ? $"named '{name}'" : $"with hash {stateHash}")}.");
             return;
         }
         var runtime = _layers[layerIndex];
@@ -592,8 +593,8 @@ public sealed class Animator : Component
         if (_warnedParameters.Add(id))
         {
             Log.Warning(index < 0
-                ? $"[Animator] {SceneObject.Path}: '{_controller.Name}' has no parameter {(name != null ? $"'{name}'" : $"with hash {id}")}."
-                : $"[Animator] {SceneObject.Path}: parameter '{_controller.Parameters[index].Name}' is a {_controller.Parameters[index].Type}, not a {type}.");
+                ? $"{Tag} {SceneObject.Path}: '{_controller.Name}' has no parameter {(name != null ? $"'{name}'" : $"with hash {id}")}."
+                : $"{Tag} {SceneObject.Path}: parameter '{_controller.Parameters[index].Name}' is a {_controller.Parameters[index].Type}, not a {type}.");
         }
         return -1;
     }

@@ -20,6 +20,17 @@ public sealed class AnimatorBehaviourRegistry
 
     public bool IsRegistered(string name) => _factories.ContainsKey(name);
 
+    /// <summary>Registers, by short name, every public concrete behaviour of the assembly that has a parameterless constructor.</summary>
+    public void AddAssembly(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type is not { IsClass: true, IsAbstract: false, IsGenericTypeDefinition: false } || !(type.IsPublic || type.IsNestedPublic)) continue;
+            if (!typeof(StateMachineBehaviour).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null) continue;
+            _factories[type.Name] = () => (StateMachineBehaviour)Activator.CreateInstance(type)!;
+        }
+    }
+
     internal StateMachineBehaviour Create(AnimatorBehaviourEntry entry, string file)
     {
         if (!_factories.TryGetValue(entry.TypeName, out var factory))

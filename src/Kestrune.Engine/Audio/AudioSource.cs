@@ -10,6 +10,8 @@ namespace Kestrune.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    private const string Tag = "[Audio]";
+
     /// <summary>Name of the clip to play when <see cref="Clip"/> is not set in code.</summary>
     public string clip = "";
 
@@ -75,7 +77,7 @@ public sealed class AudioSource : Component
     protected internal override void Awake()
     {
         _system = World.TryGetSystem<AudioSystem>();
-        if (_system == null) Log.Error($"[Audio] {SceneObject.Path}: no AudioSystem in this world; it stays silent.");
+        if (_system == null) Log.Error($"{Tag} {SceneObject.Path}: no AudioSystem in this world; it stays silent.");
     }
 
     protected internal override void Start()
@@ -98,7 +100,7 @@ public sealed class AudioSource : Component
         _clip ??= ResolveClip();
         if (_clip == null)
         {
-            Log.Warning($"[Audio] {SceneObject.Path}: no clip to play.");
+            Log.Warning($"{Tag} {SceneObject.Path}: no clip to play.");
             return;
         }
         EnsureVoice();

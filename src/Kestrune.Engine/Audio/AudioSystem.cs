@@ -9,6 +9,7 @@ namespace Kestrune.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IWorldSystem, IDisposable
 {
+    private const string Tag = "[Audio]";
     private const string ClipSuffix = ".sound.json";
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
@@ -46,7 +47,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     }
 
     public AudioClip GetClip(string name) =>
-        FindClip(name) ?? throw new FileNotFoundException($"[Audio] No sound file content/sounds/{name}{ClipSuffix}.");
+        FindClip(name) ?? throw new FileNotFoundException($"{Tag} No sound file content/sounds/{name}{ClipSuffix}.");
 
     public void AddClip(AudioClip clip) => _clips[clip.Name] = clip;
 
@@ -65,7 +66,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         if (Listener == null && _live.Count > 0 && !_warnedNoListener)
         {
             _warnedNoListener = true;
-            Log.Warning("[Audio] No audio listener is enabled; sounds play silent until one is.");
+            Log.Warning($"{Tag} No audio listener is enabled; sounds play silent until one is.");
         }
         for (int i = _live.Count - 1; i >= 0; i--)
         {

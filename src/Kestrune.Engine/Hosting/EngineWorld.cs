@@ -29,7 +29,9 @@ public static class EngineWorld
         world.AddSystem(new PhysicsWorld(world));
         world.AddSystem(new NavigationSystem());
         world.AddSystem(new TweenManager());
-        world.AddSystem(new AnimationSystem(ContentSubfolder(options, "animation")));
+        var animation = new AnimationSystem(ContentSubfolder(options, "animation"));
+        foreach (var assembly in options.ContentAssemblies) animation.Behaviours.AddAssembly(assembly);
+        world.AddSystem(animation);
         world.AddSystem(new AudioSystem(platform.AudioDevice, ContentSubfolder(options, "sounds")));
         world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
         world.AddSystem(new UISystem(world));

@@ -16,6 +16,7 @@ namespace Kestrune.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem
 {
+    private const string Tag = "[Physics]";
     private const float MaxCastDistance = 10_000f;
 
     private readonly World _world;
@@ -303,7 +304,7 @@ public sealed class PhysicsWorld : IWorldSystem
         var size = proxy.Bounds.Size;
         float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (largest < 1e8f && float.IsFinite(proxy.Position.X + proxy.Position.Y + proxy.Position.Z)) return true;
-        Log.Error($"[Physics] {proxy.Collider} at '{proxy.Collider.SceneObject.Path}' is too large or not at a finite place (size {size}); it takes no part in physics.");
+        Log.Error($"{Tag} {proxy.Collider} at '{proxy.Collider.SceneObject.Path}' is too large or not at a finite place (size {size}); it takes no part in physics.");
         return false;
     }
 

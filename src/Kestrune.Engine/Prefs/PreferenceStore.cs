@@ -11,6 +11,7 @@ namespace Kestrune.Engine.Prefs;
 /// </summary>
 public sealed class PreferenceStore : IPreferenceStore, IDisposable
 {
+    private const string Tag = "[Preferences]";
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, PreferenceValue> _values;
@@ -73,7 +74,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         {
             if (_reportedNotSaving) return;
             _reportedNotSaving = true;
-            Log.Error($"[Preferences] Not saving to {FilePath}: the unreadable store there could not be moved aside. " +
+            Log.Error($"{Tag} Not saving to {FilePath}: the unreadable store there could not be moved aside. " +
                       "Move or repair it; until then preferences are kept only while the game runs.");
             return;
         }
@@ -85,7 +86,7 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Preferences] Could not save the preference store to {FilePath}: {e.Message}");
+            Log.Error($"{Tag} Could not save the preference store to {FilePath}: {e.Message}");
         }
     }
 
@@ -122,13 +123,13 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         try
         {
             string aside = UnreadableFile.MoveAside(path, clock.UtcNow);
-            Log.Error($"[Preferences] The preference store {path} could not be read ({reason}). " +
+            Log.Error($"{Tag} The preference store {path} could not be read ({reason}). " +
                       $"It was moved to {aside} and the game starts with empty preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             mustNotOverwrite = true;
-            Log.Error($"[Preferences] The preference store {path} could not be read ({reason}) and could not be " +
+            Log.Error($"{Tag} The preference store {path} could not be read ({reason}) and could not be " +
                       $"moved aside ({e.Message}). The game starts with empty preferences and will not overwrite it.");
         }
         return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);

@@ -10,6 +10,8 @@ namespace Kestrune.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
+    private const string Tag = "[Tweens]";
+
     private SequenceEntry[] _entries = new SequenceEntry[4];
     private int _count;
     private long _nextOrder;
@@ -145,7 +147,7 @@ public sealed class Sequence : Tween
     {
         if (!IsActive) return false;
         if (!HasAdvanced && Parent == null) return true;
-        Log.Warning("[Tweens] Sequence addition ignored: a sequence is built before it plays and before it is nested.");
+        Log.Warning($"{Tag} Sequence addition ignored: a sequence is built before it plays and before it is nested.");
         return false;
     }
 
@@ -160,7 +162,7 @@ public sealed class Sequence : Tween
             : tween.HasAdvanced ? "the tween is already playing"
             : null;
         if (refusal == null) return true;
-        Log.Warning($"[Tweens] Sequence addition ignored: {refusal}.");
+        Log.Warning($"{Tag} Sequence addition ignored: {refusal}.");
         return false;
     }
 }

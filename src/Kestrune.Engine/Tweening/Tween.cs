@@ -11,6 +11,8 @@ namespace Kestrune.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
+    private const string Tag = "[Tweens]";
+
     private int _version;
     private bool _advanced;
     private bool _started;
@@ -187,7 +189,7 @@ public abstract class Tween
     {
         if (!IsActive) return false;
         if (!_advanced && Parent == null) return true;
-        Log.Warning($"[Tweens] {operation} ignored: a tween's timing is fixed once it plays or sits in a sequence.");
+        Log.Warning($"{Tag} {operation} ignored: a tween's timing is fixed once it plays or sits in a sequence.");
         return false;
     }
 
@@ -196,7 +198,7 @@ public abstract class Tween
     private bool IsControllable(string operation)
     {
         if (Parent == null) return true;
-        Log.Warning($"[Tweens] {operation} ignored: a tween inside a sequence is driven by its sequence.");
+        Log.Warning($"{Tag} {operation} ignored: a tween inside a sequence is driven by its sequence.");
         return false;
     }
 

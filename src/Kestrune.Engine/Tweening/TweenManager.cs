@@ -11,6 +11,7 @@ namespace Kestrune.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : IWorldSystem
 {
+    private const string Tag = "[Tweens]";
     public const int DefaultTweenCapacity = 200;
     public const int DefaultSequenceCapacity = 50;
 
@@ -116,7 +117,7 @@ public sealed class TweenManager : IWorldSystem
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[Tweens] A tween failed and was killed:");
+            Log.Exception(e, $"{Tag} A tween failed and was killed:");
             tween.KillNow();
         }
     }
@@ -130,7 +131,7 @@ public sealed class TweenManager : IWorldSystem
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[Tweens] A tween callback failed:");
+            Log.Exception(e, $"{Tag} A tween callback failed:");
         }
     }
 
@@ -171,13 +172,13 @@ public sealed class TweenManager : IWorldSystem
             if (++ActiveSequenceCount > SequenceCapacity && !_warnedSequences)
             {
                 _warnedSequences = true;
-                Log.Warning($"[Tweens] More than {SequenceCapacity} sequences are alive; raise the capacity with SetCapacity.");
+                Log.Warning($"{Tag} More than {SequenceCapacity} sequences are alive; raise the capacity with SetCapacity.");
             }
         }
         else if (++ActiveTweenCount > TweenCapacity && !_warnedTweens)
         {
             _warnedTweens = true;
-            Log.Warning($"[Tweens] More than {TweenCapacity} tweens are alive; raise the capacity with SetCapacity.");
+            Log.Warning($"{Tag} More than {TweenCapacity} tweens are alive; raise the capacity with SetCapacity.");
         }
         return tween;
     }

@@ -8,6 +8,7 @@ namespace Kestrune.Audio;
 /// <summary>Plays a step sound at every "Step" event of the walk and run clips, unless the character has no move input.</summary>
 public sealed class FootstepsSound : BehaviourBase
 {
+    private const string Tag = "[FootstepsSound]";
     private const string GotInput = "GotInput";
 
     public string soundEventKey = "";
@@ -18,7 +19,7 @@ public sealed class FootstepsSound : BehaviourBase
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(soundEventKey)) Log.Error("[FootstepsSound] SoundEventKey is null or empty");
+        if (string.IsNullOrEmpty(soundEventKey)) Log.Error($"{Tag} SoundEventKey is null or empty");
         _animator = GetComponent<Animator>();
     }
 

@@ -24,12 +24,14 @@ namespace Kestrune.Craft;
 /// </summary>
 public class CraftSystem : BehaviourBase, ICraftSystem
 {
+    private const string Tag = "[CraftSystem]";
     public const string CraftingEventKey = "Crafting";
 
     [Inject] private StateService? _stateService;
     [Inject] private ModelService? _modelService;
     [Inject] private ItemsSettings? _itemsSettings;
     [Inject] private RecipesSettings? _recipesSettings;
+    [Inject] private SessionManager? _sessionManager;
 
     private readonly List<Inventory> _resources = new();
     private readonly List<Inventory> _warehouses = new();
@@ -102,6 +104,8 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             if (!task.Initialized) Log.Error($"[{GetType().Name}] Station \"{Id}\": the stored task's recipe \"{task.RecipeId}\" is not in the recipe catalogue; the task stays as stored.");
         }
         UpdateSystemState();
+        // The time the game was closed counts toward the running timers, as if it had stayed open.
+        Simulate(_sessionManager?.OfflineTime ?? 0f);
         RefreshWaitedTasks();
         MoveNextTask();
     }
@@ -364,14 +368,14 @@ public class CraftSystem : BehaviourBase, ICraftSystem
                     {
                         if (item is not IDestructibleItem destructible)
                         {
-                            Log.Error("[CraftSystem] Product.UseStrength means the Item that implemented the IDestructibleItem.");
+                            Log.Error($"{Tag} Product.UseStrength means the Item that implemented the IDestructibleItem.");
                             return CraftResult.SystemError;
                         }
                         if (destructible.Strength < line.Strength) continue;
                     }
                     if (line.UseLevel)
                     {
-                        Log.Error("[CraftSystem] Product.UseLevel is not implemented yet.");
+                        Log.Error($"{Tag} Product.UseLevel is not implemented yet.");
                         continue;
                     }
                     reserved.TryGetValue(item, out int used);
@@ -417,7 +421,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             var configuration = _itemsSettings?.Find(line.Id);
             if (configuration == null)
             {
-                Log.Error("[CraftSystem] Product.Id : " + line.Id + " not found in ItemsSettings.");
+                Log.Error($"{Tag} Product.Id : " + line.Id + " not found in ItemsSettings.");
                 return CraftResult.SystemError;
             }
             int remaining = line.Quantity;
@@ -436,7 +440,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
                     remaining--;
                 }
                 if (line.UseStrength && copy is IDestructibleItem destructible) destructible.Strength = line.Strength;
-                if (line.UseLevel) Log.Error("[CraftSystem] Product.UseLevel is not implemented yet.");
+                if (line.UseLevel) Log.Error($"{Tag} Product.UseLevel is not implemented yet.");
                 items.Add(copy);
             }
         }
@@ -483,7 +487,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
                 foreach (var item in items)
                 {
                     if (refused == null && warehouse.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true)) continue;
-                    if (refused == null) Log.Error("[CraftSystem] TakeItem failed during committed giving phase.");
+                    if (refused == null) Log.Error($"{Tag} TakeItem failed during committed giving phase.");
                     (refused ??= new List<IInventoryItem>()).Add(item);
                 }
             }

@@ -35,6 +35,7 @@ namespace Kestrune.Enemies;
 /// </summary>
 public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDamageReceiver, ILevelObject, IGameSaveData
 {
+    private const string Tag = "[Enemy]";
     public const int InactiveLayer = 29;
 
     /// <summary>Root motion slower than 0.9 m/s (squared) is a turn or a stop, not the walk the off-screen agent copies.</summary>
@@ -146,7 +147,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
         var random = World.Random;
         if (navMeshAgent == null || awareness == null)
         {
-            Log.Error($"[Enemy] '{SceneObject.Path}' needs its navigation agent and its awareness; it stands still.");
+            Log.Error($"{Tag} '{SceneObject.Path}' needs its navigation agent and its awareness; it stands still.");
             return;
         }
         _ticker?.AddTick(this, random.Range(brainUpdatePeriod.X, brainUpdatePeriod.Y));

@@ -1,41 +1,41 @@
-using Kestrune.Engine.Core;
+using Kestrune.Engine.NodeGraphs;
 using Kestrune.QuestDirector;
 
 namespace Kestrune.NodeGraphs;
 
-// TEMPORARY stand-in for the node-graph quest graph until it lands on main; never landed.
-public class QuestGraph : Asset
+/// <summary>The logic of one quest: an executable graph with the quest's context node, run for the quest that initialised it.</summary>
+[RequireNode(typeof(QuestContextNode))]
+public sealed class QuestGraph : ExecutableGraph
 {
-    public IQuestFacade? questFacade;
-    public QuestContext? stubContext = new();
-    public bool stubCanStart = true;
-    public bool stubFinishOnStart;
-    private Action? _onComplete;
+    private QuestContext? _context;
+    private bool _contextFound;
 
-    public bool Running { get; private set; }
+    /// <summary>The quest that initialised the graph last.</summary>
+    public IQuestFacade? QuestFacade { get; private set; }
 
-    public QuestContext? Context => stubContext;
+    /// <summary>The context of the first context node, or none.</summary>
+    public QuestContext? Context
+    {
+        get
+        {
+            if (_contextFound) return _context;
+            foreach (var node in Nodes)
+            {
+                if (node is not QuestContextNode contextNode) continue;
+                _context = contextNode.questContext;
+                break;
+            }
+            _contextFound = true;
+            return _context;
+        }
+    }
 
+    /// <summary>Initialises the graph for a run whose completion completes <paramref name="facade"/>.</summary>
     public void Init(IQuestFacade facade)
     {
-        questFacade = facade;
-        Running = false;
-        _onComplete += facade.Complete;
-    }
-
-    public bool TryStart()
-    {
-        if (!stubCanStart) return false;
-        Running = true;
-        if (stubFinishOnStart) Finish();
-        return true;
-    }
-
-    public void Finish()
-    {
-        Running = false;
-        var complete = _onComplete;
-        complete?.Invoke();
-        _onComplete = null;
+        _context = null;
+        _contextFound = false;
+        QuestFacade = facade;
+        Init(facade.Complete);
     }
 }

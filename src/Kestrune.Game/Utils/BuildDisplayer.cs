@@ -7,6 +7,7 @@ namespace Kestrune.Utils;
 /// <summary>Shows "Build: " with the application version and the build number on the label of its object.</summary>
 public sealed class BuildDisplayer : Component
 {
+    private const string Tag = "[BuildDisplayer]";
     private const string ResourceName = "Build";
 
     public Label? Text;
@@ -14,7 +15,7 @@ public sealed class BuildDisplayer : Component
     protected override void Awake()
     {
         Text = GetComponent<Label>()
-               ?? throw new InvalidOperationException($"[BuildDisplayer] '{SceneObject.Path}' needs a Label on the same object.");
+               ?? throw new InvalidOperationException($"{Tag} '{SceneObject.Path}' needs a Label on the same object.");
         var content = World.TryGetSystem<ContentLibrary>();
         if (content == null) OnLoaded(null);
         else content.LoadAssetAsync<Asset>(ResourceName, OnLoaded);
@@ -24,7 +25,7 @@ public sealed class BuildDisplayer : Component
     {
         if (asset is not BuildInfoAsset info)
         {
-            Log.Error($"[BuildDisplayer] The build information object \"{ResourceName}\" was not found in the resources directory; look at the build log for errors.");
+            Log.Error($"{Tag} The build information object \"{ResourceName}\" was not found in the resources directory; look at the build log for errors.");
             return;
         }
         Text!.Text = "Build: " + World.Application.Version + "." + info.buildNumber;

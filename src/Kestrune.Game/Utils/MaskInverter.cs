@@ -11,6 +11,8 @@ namespace Kestrune.Utils;
 /// </summary>
 public sealed class MaskInverter : Component
 {
+    private const string Tag = "[Mask Inverter]";
+
     /// <summary>The material property of the stencil comparison.</summary>
     public const string StencilComp = "_StencilComp";
 
@@ -32,7 +34,7 @@ public sealed class MaskInverter : Component
         _mask = Transform.Parent?.SceneObject.GetComponentInParent<RectMask>(includeInactive: true);
         if (_mask == null)
         {
-            Log.Warning($"[Mask Inverter] {SceneObject.Path} has no mask above it; nothing to invert.");
+            Log.Warning($"{Tag} {SceneObject.Path} has no mask above it; nothing to invert.");
             return;
         }
         _mask.Inverted = true;

@@ -8,6 +8,8 @@ namespace Kestrune.Utils;
 /// <summary>Random reachable points for roaming enemies, drawn between vertices of the mesh's triangulation.</summary>
 public static class NavMeshRandomPointUtil
 {
+    private const string Tag = "[NavMeshRandomPointUtil]";
+
     /// <summary>
     /// Draws before giving up: a mesh with fewer than four indices, or a strip whose vertices all share their whole
     /// metre of x or z, can never yield a point.
@@ -35,7 +37,7 @@ public static class NavMeshRandomPointUtil
             if (navigation.SamplePosition(p, SampleDistance, out var hit)) return hit.Position;
         }
 
-        Log.Error($"[NavMeshRandomPointUtil] No random location found on the navigation mesh in {MaxAttempts} attempts; the mesh is empty or too narrow.");
+        Log.Error($"{Tag} No random location found on the navigation mesh in {MaxAttempts} attempts; the mesh is empty or too narrow.");
         return vertices.Length > 0 && navigation.SamplePosition(vertices[0], SampleDistance, out var nearest) ? nearest.Position : Vector3.Zero;
     }
 }

@@ -14,6 +14,8 @@ namespace Kestrune.Utils;
 /// </summary>
 public sealed class UiRectFollow : BehaviourBase, ITickable
 {
+    private const string Tag = "[UiRectFollow]";
+
     [Inject] private Ticker? _ticker = null;
     [Inject] private Camera? _camera = null;
 
@@ -50,7 +52,7 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
     {
         _ticker?.Register(this, 0f);
         _self = GetComponent<RectTransform>();
-        if (_self == null) Log.Error($"[UiRectFollow] '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
+        if (_self == null) Log.Error($"{Tag} '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
         SceneObject.SetActive(false);
     }
 

@@ -13,6 +13,8 @@ namespace Kestrune.Weapons;
 /// </summary>
 public sealed class HitFlinchIK : OffsetModifier
 {
+    private const string Tag = "[HitFlinchIK]";
+
     public EffectorFlinchPoint[] effectorHitPoints = [];
     public BoneFlinchPoint[] boneHitPoints = [];
 
@@ -75,7 +77,7 @@ public sealed class HitFlinchIK : OffsetModifier
     {
         if (Rig == null)
         {
-            Log.Error($"[HitFlinchIK] No IK rig is assigned to '{SceneObject.Path}'.");
+            Log.Error($"{Tag} No IK rig is assigned to '{SceneObject.Path}'.");
             return;
         }
         foreach (var point in HitPoints) point.Hit(force);

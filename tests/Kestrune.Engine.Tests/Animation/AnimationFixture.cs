@@ -20,6 +20,7 @@ internal sealed class AnimationFixture : IDisposable
     public static AnimationFixture WithGameContent()
     {
         var fixture = new AnimationFixture();
+        foreach (var name in GameBehaviourStandIn.Names) fixture.System.Behaviours.Register<GameBehaviourStandIn>(name);
         foreach (var file in Directory.EnumerateFiles(RepositoryContent.Folder("animation"), "*.json"))
             File.Copy(file, Path.Combine(fixture.Folder, Path.GetFileName(file)));
         return fixture;

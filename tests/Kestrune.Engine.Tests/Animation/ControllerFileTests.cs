@@ -64,4 +64,16 @@ public sealed class ControllerFileTests : IDisposable
 
         Assert.Contains("unknown field 'colour' on RecordingBehaviour", fault.Message);
     }
+
+    [Fact]
+    public void An_assembly_brings_its_public_behaviours_by_short_name_and_nothing_else()
+    {
+        var registry = new AnimatorBehaviourRegistry();
+
+        registry.AddAssembly(typeof(RecordingBehaviour).Assembly);
+
+        Assert.True(registry.IsRegistered(nameof(RecordingBehaviour)));
+        Assert.True(registry.IsRegistered(nameof(GameBehaviourStandIn)));
+        Assert.False(registry.IsRegistered(nameof(AnimationFixture)));
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrune.Animation;
 using Kestrune.Audio;
 using Kestrune.DataModels;
 using Kestrune.Engine.Animation;
@@ -55,7 +56,9 @@ public sealed class SoundComponentTests : IDisposable
     public void Footsteps_sound_on_each_step_only_while_the_character_has_input(bool gotInput, int steps)
     {
         var content = ContentFolders.FindInCheckout(AppContext.BaseDirectory)!;
-        _fixture.World.ReplaceSystem(new AnimationSystem(Path.Combine(content, "animation")));
+        var animation = new AnimationSystem(Path.Combine(content, "animation"));
+        animation.Behaviours.AddAssembly(typeof(MoveStateWatcher).Assembly);
+        _fixture.World.ReplaceSystem(animation);
         var character = _fixture.World.CreateObject("Walker");
         character.AddComponent<ProceduralCharacter>();
         var animator = new Animator { Controller = _fixture.World.Animation.GetController("player") };

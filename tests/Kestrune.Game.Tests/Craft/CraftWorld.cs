@@ -1,5 +1,6 @@
 using Kestrune.Craft;
 using Kestrune.Engine.Tweening;
+using Kestrune.GameSession;
 using Kestrune.Game.Tests.DataModels;
 using Kestrune.Game.Tests.Inventories;
 using Kestrune.Inventories;
@@ -28,6 +29,10 @@ internal sealed class CraftWorld : IDisposable
         Items = new ItemWorld(Catalogue(), [PlankNow, PlankTimed, Axe, Fence, CratePair, Broken], store);
         Pockets = TestItems.Holding(pockets);
         Chest = TestItems.Holding(chest);
+        // A session that never starts: no time away to catch up.
+        var session = World.CreateObject("Session");
+        session.SetActive(false);
+        Items.Test.Container.BindAsSingleton(session.AddComponent<SessionManager>());
     }
 
     public ItemWorld Items { get; }

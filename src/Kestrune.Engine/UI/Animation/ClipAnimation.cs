@@ -9,6 +9,8 @@ namespace Kestrune.Engine.UI.Animation;
 /// </summary>
 public sealed class ClipAnimation : Component, IUpdatable
 {
+    private const string Tag = "[UI]";
+
     [NonSerialized] private UIClip? _current;
     [NonSerialized] private SceneObject?[] _targets = [];
 
@@ -32,7 +34,7 @@ public sealed class ClipAnimation : Component, IUpdatable
         }
         if (clip == null)
         {
-            Log.Warning($"[UI] {SceneObject.Path} has no clip '{name}'.");
+            Log.Warning($"{Tag} {SceneObject.Path} has no clip '{name}'.");
             return false;
         }
         _current = clip;

@@ -13,6 +13,8 @@ namespace Kestrune.Drones.Patrols;
 /// </summary>
 public sealed class PatrolController : BehaviourBase, ITickable
 {
+    private const string Tag = "[Patrol Controller]";
+
     /// <summary>Stands in for an empty slot of the list: the default turn length, and no pattern.</summary>
     private static readonly PatrolPatternEntry MissingEntry = new();
 
@@ -76,7 +78,7 @@ public sealed class PatrolController : BehaviourBase, ITickable
         _currentPatternEndTime = Now + random.Range(entry.MinDuration, entry.MaxDuration);
         if (entry.PatrolPattern == null)
         {
-            Log.Error($"[Patrol Controller] A patrol entry of {SceneObject.Name} has no pattern; keeping the current one.");
+            Log.Error($"{Tag} A patrol entry of {SceneObject.Name} has no pattern; keeping the current one.");
             return;
         }
 

@@ -1,11 +1,21 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Player;
+using Kestrune.Stats.Modifiers;
 using Newtonsoft.Json;
 
 namespace Kestrune.Inventories.Items;
 
-/// <summary>Armour that wears with every hit it takes and leaves its inventory when worn out.</summary>
-public class ArmorTestItem : InventoryItemBase, IArmorItem, IEquippableItem, IDestructibleItem
+/// <summary>
+/// Armour: worn by the player it adds its <see cref="Armor"/> to the player's armour stat, and wears with every hit it
+/// takes, leaving its inventory when worn out.
+/// </summary>
+public class ArmorTestItem : InventoryItemBase, IArmorItem, IEquippableItem, IDestructibleItem, IEquippableHandler
 {
+    [Inject] private ModelService? _modelService;
+    private PlayerStateModel? _playerState;
+
     [JsonProperty(Order = 4)]
     public float Armor { get; set; }
 
@@ -20,6 +30,31 @@ public class ArmorTestItem : InventoryItemBase, IArmorItem, IEquippableItem, IDe
     public EquipSlot? Slot { get; set; }
 
     public EquipSlot[] Slots { get; set; } = [];
+
+    public void InitRuntime()
+    {
+        if (_modelService != null) return;
+        InjectSelf();
+        _playerState = _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
+    }
+
+    /// <summary>On the player: one modifier under this item's id, so equipping again never stacks a second.</summary>
+    public void OnEquipped(Inventory? fromInventory, int? fromPosition)
+    {
+        if (Inventory?.Owner is not PlayerDamageReceiver) return;
+        InitRuntime();
+        var armour = _playerState?.Armor;
+        if (armour == null) return;
+        armour.RemoveModifiers(Id, notify: true);
+        armour.AddModifier(new SimpleModifier<float> { Id = Id, ModValue = Armor, RevertValueOnExpire = true }, notify: true);
+    }
+
+    public void OnUnequipped(Inventory? fromInventory, int? fromPosition)
+    {
+        if (fromInventory?.Owner is not PlayerDamageReceiver) return;
+        InitRuntime();
+        _playerState?.Armor?.RemoveModifiers(Id, notify: true);
+    }
 
     /// <summary>One step of wear; at zero the armour leaves its inventory (one already at zero leaves at once).</summary>
     public void Destruction()

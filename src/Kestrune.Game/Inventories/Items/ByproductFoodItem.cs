@@ -36,14 +36,19 @@ public class ByproductFoodItem : FoodItem
         return left;
     }
 
-    // Byproducts that do not fit are dropped, as a full inventory drops any pick-up.
+    // The player's food leaves its byproducts anywhere in the player's inventories (an empty bottle from a quick slot
+    // goes to the pockets); what does not fit is dropped, as a full inventory drops any pick-up.
     private void CreateByproducts(Inventory? inventory)
     {
         if (inventory == null) return;
+        var player = PlayerComp?.PlayerInventory;
+        bool ownedByPlayer = player != null && inventory.Owner != null && ReferenceEquals(inventory.Owner, PlayerComp!.PlayerObject);
         foreach (var reference in produceItems)
         {
             var item = reference?.GetBaseItem();
-            if (item != null) inventory.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true);
+            if (item == null) continue;
+            if (ownedByPlayer) player!.TakeItem(item, trySwap: false, tryStack: true);
+            else inventory.TakeItem(item, null, trySwap: false, tryStack: true, refresh: true);
         }
     }
 }

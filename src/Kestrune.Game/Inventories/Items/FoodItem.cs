@@ -1,8 +1,10 @@
+using Kestrune.Audio;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.LevelInteraction;
 using Kestrune.Stats;
 using Newtonsoft.Json;
 
@@ -11,6 +13,7 @@ namespace Kestrune.Inventories.Items;
 /// <summary>Food and drink: eating one unit raises the player's health, satiety and water by the configured deltas.</summary>
 public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEquippableItem
 {
+    private const string Tag = "[Food Item]";
     public const string UseEventKey = "use_res";
 
     public int healthDelta;
@@ -20,6 +23,8 @@ public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEqu
 
     [Inject] protected ModelService? ModelService;
     [Inject] protected StateService? StateService;
+    [Inject] protected SoundService? SoundService;
+    [Inject] protected ITextNotifications? Notifications;
 
     /// <summary>The player's state, taken on first use.</summary>
     public PlayerStateModel? PlayerState { get; protected set; }
@@ -61,7 +66,7 @@ public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEqu
         InitRuntime();
         if (PlayerState == null)
         {
-            Log.Error("[Food Item] No stats found for " + Id);
+            Log.Error($"{Tag} No stats found for " + Id);
             return false;
         }
         bool changed = Apply(PlayerState.Health, healthDelta);
@@ -69,9 +74,12 @@ public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEqu
         changed |= Apply(PlayerState.Water, thirstDelta);
         if (!changed) return Quantity > 0;
 
+        Notifications?.ShowNotification(ConsumedMessage);
         Quantity--;
         StateService?.EmitEvent(UseEventKey, Id);
         if (!string.IsNullOrWhiteSpace(EventOnConsume)) StateService?.EmitEvent(EventOnConsume);
+        var owner = Inventory?.Owner?.SceneObject;
+        if (!string.IsNullOrWhiteSpace(consumedSoundKey) && owner != null) SoundService?.Play(consumedSoundKey, owner.Transform);
         Inventory?.Refresh();
         return Quantity > 0;
     }

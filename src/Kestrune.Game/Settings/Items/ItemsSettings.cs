@@ -9,6 +9,8 @@ namespace Kestrune.Settings.Items;
 /// </summary>
 public sealed class ItemsSettings : Asset
 {
+    private const string Tag = "[ItemsSettings]";
+
     public List<ItemsVariantSettings> loadedVariants = new();
 
     [NonSerialized] private List<InventoryItemBase>? _runtimeCache;
@@ -24,7 +26,7 @@ public sealed class ItemsSettings : Asset
             if (variant != null) merged.AddRange(variant.Items);
         }
         _runtimeCache = merged;
-        Log.Info("[ItemsSettings] Runtime cache initialized.");
+        Log.Info($"{Tag} Runtime cache initialized.");
         return merged;
     }
 

@@ -6,6 +6,8 @@ namespace Kestrune.Settings.Recipes;
 /// <summary>The recipe catalogue: the variants' recipes, merged on first use; an id names the first recipe with it.</summary>
 public sealed class RecipesSettings : Asset
 {
+    private const string Tag = "[RecipesSettings]";
+
     public List<RecipesVariantSettings> loadedVariants = new();
 
     [NonSerialized] private List<RecipeBase>? _runtimeCache;
@@ -21,7 +23,7 @@ public sealed class RecipesSettings : Asset
             if (variant != null) merged.AddRange(variant.Items);
         }
         _runtimeCache = merged;
-        Log.Info("[RecipesSettings] Runtime cache initialized.");
+        Log.Info($"{Tag} Runtime cache initialized.");
         return merged;
     }
 

@@ -17,6 +17,7 @@ namespace Kestrune.UI.Craft;
 /// </summary>
 public class CraftProductItem : PopulatorElementBase<CaftProductData>
 {
+    private const string Tag = "[CraftProductItem]";
     public const string MissingMark = "<br><color=red> !MISSING!";
 
     public Image? itemIcon;
@@ -57,7 +58,7 @@ public class CraftProductItem : PopulatorElementBase<CaftProductData>
             return;
         }
         var configuration = _itemsSettings?.Find(product.Id);
-        if (configuration == null) Log.Error("[CraftProductItem] item for product not found: " + product.Id);
+        if (configuration == null) Log.Error($"{Tag} item for product not found: " + product.Id);
         lockedObject?.SetActive(false);
         unLockedObject?.SetActive(true);
         counterLayout?.SetActive(true);

@@ -7,6 +7,8 @@ namespace Kestrune.UI.Dialogues;
 /// <summary>Pages of a dialogue with next, back and close; a dialogue without pages closes at once.</summary>
 public sealed class DialogueScreen : PresenterBase
 {
+    private const string Tag = "[Dialogue]";
+
     public SceneObject? imageContainer;
 
     public Image? image;
@@ -59,7 +61,7 @@ public sealed class DialogueScreen : PresenterBase
         if (pages == null || pages.Length == 0)
         {
             // Nothing to read: leave rather than show an empty panel the player must close.
-            Log.Warning($"[Dialogue] {Name} was opened without pages; closing.");
+            Log.Warning($"{Tag} {Name} was opened without pages; closing.");
             Close();
             return;
         }

@@ -16,6 +16,8 @@ namespace Kestrune.UI.Hud;
 /// </summary>
 public sealed class AttackButton : OnScreenButtonBase
 {
+    private const string Tag = "[Attack Button]";
+
     public Image? icon;
 
     public Sprite? fallBackIcon;
@@ -33,7 +35,7 @@ public sealed class AttackButton : OnScreenButtonBase
     {
         if (_modelService == null)
         {
-            Log.Error($"[Attack Button] \"{Name}\" found no model service; the button does not follow the player.");
+            Log.Error($"{Tag} \"{Name}\" found no model service; the button does not follow the player.");
             return;
         }
         _dynamicData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
@@ -60,7 +62,7 @@ public sealed class AttackButton : OnScreenButtonBase
         var equip = _components?.PlayerInventory?.Equip;
         if (equip == null)
         {
-            Log.Error($"[Attack Button] \"{Name}\": the player has no equipment inventory; the weapon is not shown.");
+            Log.Error($"{Tag} \"{Name}\": the player has no equipment inventory; the weapon is not shown.");
             return;
         }
         equip.AddSubscription(RefreshWeapon);

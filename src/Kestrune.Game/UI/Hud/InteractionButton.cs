@@ -14,6 +14,8 @@ namespace Kestrune.UI.Hud;
 /// </summary>
 public sealed class InteractionButton : OnScreenButtonBase
 {
+    private const string Tag = "[Interaction Button]";
+
     public Image? iconImage;
 
     public Sprite? defaultIcon;
@@ -27,7 +29,7 @@ public sealed class InteractionButton : OnScreenButtonBase
         if (iconImage != null) iconImage.Sprite = defaultIcon;
         if (_modelService == null)
         {
-            Log.Error($"[Interaction Button] \"{Name}\" found no model service; the button does not follow the player.");
+            Log.Error($"{Tag} \"{Name}\" found no model service; the button does not follow the player.");
             return;
         }
         var dynamicData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();

@@ -8,13 +8,15 @@ namespace Kestrune.UI.Hud;
 /// <summary>The root of the HUD's controls: shown exactly while the player's parts are ready.</summary>
 public sealed class InteractionControls : BehaviourBase
 {
+    private const string Tag = "[Interaction Controls]";
+
     [Inject] private ModelService? _modelService;
 
     protected override void Start()
     {
         if (_modelService == null)
         {
-            Log.Error($"[Interaction Controls] \"{Name}\" found no model service; the controls stay as they are.");
+            Log.Error($"{Tag} \"{Name}\" found no model service; the controls stay as they are.");
             return;
         }
         var components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();

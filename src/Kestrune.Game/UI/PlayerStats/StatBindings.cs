@@ -8,6 +8,8 @@ namespace Kestrune.UI.PlayerStats;
 /// <summary>Binds a panel to a stat's value, called at once; a player state without that stat is a content fault.</summary>
 public static class StatBindings
 {
+    private const string Tag = "[Player Stats]";
+
     /// <summary>
     /// Calls <paramref name="onFirstReady"/> the first time the player state is ready (at once when it already is);
     /// later readies (a respawn, a reload) keep the bindings made then. Without a model service the panel stays empty.
@@ -16,7 +18,7 @@ public static class StatBindings
     {
         if (models == null)
         {
-            Log.Error($"[Player Stats] \"{owner.Name}\" found no model service; the panel stays empty.");
+            Log.Error($"{Tag} \"{owner.Name}\" found no model service; the panel stays empty.");
             return;
         }
         var stats = models.GetOrCreateSingletonModel<PlayerStateModel>();
@@ -33,7 +35,7 @@ public static class StatBindings
     {
         if (stat == null)
         {
-            Log.Error($"[Player Stats] \"{owner.Name}\": the player state has no {statName} stat; its line stays empty.");
+            Log.Error($"{Tag} \"{owner.Name}\": the player state has no {statName} stat; its line stays empty.");
             return;
         }
         owner.Bindings.CreateBinding(stat.ValueAccessor, onValue, invokeImmediate: true);

@@ -11,6 +11,7 @@ namespace Kestrune.Inventories.Items.Abstractions;
 /// </summary>
 public abstract class ItemInstanceBase<T> : ItemInstanceBase, IInjectTarget where T : InventoryItemBase
 {
+    private const string Tag = "[Items]";
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<(Type Reference, Type Item), (FieldInfo Field, PropertyInfo Property)[]> Overrides = new();
 
@@ -29,7 +30,7 @@ public abstract class ItemInstanceBase<T> : ItemInstanceBase, IInjectTarget wher
         if (ItemsSettings == null) DependencyContainer.Instance.InjectDependencies(this);
         if (ItemsSettings?.Find(_id)?.Clone() is not T copy)
         {
-            Log.Error("[Items] Could not find item with id: " + _id + ", aborting");
+            Log.Error($"{Tag} Could not find item with id: " + _id + ", aborting");
             return null;
         }
         foreach (var (field, property) in OverridesFor(copy.GetType()))

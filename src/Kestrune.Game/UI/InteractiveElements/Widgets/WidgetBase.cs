@@ -10,6 +10,8 @@ namespace Kestrune.UI.InteractiveElements.Widgets;
 /// </summary>
 public class WidgetBase : InteractiveElementBase
 {
+    private const string Tag = "[Widget]";
+
     public WidgetStartupBehaviour startupBehaviour = WidgetStartupBehaviour.ExecuteShowOnCurrentState;
 
     public List<WidgetState> widgetStates = new();
@@ -81,12 +83,12 @@ public class WidgetBase : InteractiveElementBase
         }
         if (found == 0)
         {
-            Log.Error("[Widget] Not found requested state: '" + stateName + "', aborting!");
+            Log.Error($"{Tag} Not found requested state: '" + stateName + "', aborting!");
             return;
         }
         if (found > 1)
         {
-            Log.Error($"[Widget] Found {found} states with identical name: '{stateName}', aborting!");
+            Log.Error($"{Tag} Found {found} states with identical name: '{stateName}', aborting!");
             return;
         }
         SetState(index);
@@ -98,7 +100,7 @@ public class WidgetBase : InteractiveElementBase
         if (state == CurrentState) return;
         if (state < 0 || state >= StatesCount)
         {
-            Log.Error($"[Widget] Not found requested state: {state}, aborting!");
+            Log.Error($"{Tag} Not found requested state: {state}, aborting!");
             return;
         }
         bool wasPlaying = Playing;
@@ -124,7 +126,7 @@ public class WidgetBase : InteractiveElementBase
     public string? GetStateName(int state)
     {
         if (state >= 0 && state < widgetStates.Count) return widgetStates[state].stateName;
-        Log.Error($"[Widget] Not found requested state: {state}, aborting!");
+        Log.Error($"{Tag} Not found requested state: {state}, aborting!");
         return null;
     }
 

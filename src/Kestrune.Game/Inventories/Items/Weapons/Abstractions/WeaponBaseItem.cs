@@ -17,6 +17,8 @@ namespace Kestrune.Inventories.Items.Weapons.Abstractions;
 /// </summary>
 public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippableHandler
 {
+    private const string Tag = "[Weapons]";
+
     [JsonProperty(Order = 3)]
     public EquipSlot? Slot { get; set; }
 
@@ -70,7 +72,7 @@ public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippab
         if (Slot != FunctionalSlot || HolderOf(Inventory) is not { } holder) return;
         if (Factory == null)
         {
-            Log.Error($"[Weapons] No weapon factory is installed; {Id} leaves its owner unarmed.");
+            Log.Error($"{Tag} No weapon factory is installed; {Id} leaves its owner unarmed.");
             return;
         }
         if (GetController() is { } weapon) holder.Arm(weapon);
@@ -92,8 +94,8 @@ public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippab
     /// <summary>A new controller for this item and its inventory's owner.</summary>
     public virtual IWeapon? GetController()
     {
-        var owner = Inventory?.Owner ?? throw new InvalidOperationException($"[Weapons] {Id} has no owner to fight for.");
-        var factory = ControllerFactory ?? throw new InvalidOperationException($"[Weapons] No weapon factory is installed to arm {Id}.");
+        var owner = Inventory?.Owner ?? throw new InvalidOperationException($"{Tag} {Id} has no owner to fight for.");
+        var factory = ControllerFactory ?? throw new InvalidOperationException($"{Tag} No weapon factory is installed to arm {Id}.");
         return factory.Create(this, owner);
     }
 
