@@ -55,7 +55,27 @@ internal sealed class QuestNodeWorld : IDisposable
     }
 
     /// <summary>Reads a quest graph file written from <paramref name="json"/>, attaching a content folder of the test's own.</summary>
+    /// <summary>A quest graph whose start runs nothing, for steps that only need a quest to belong to.</summary>
+    public const string EmptyQuest = """
+        {
+          "type": "QuestGraph",
+          "nodes": [ { "id": "context", "type": "QuestContextNode" }, { "id": "start", "type": "StartNode" }, { "id": "finish", "type": "FinishNode" } ],
+          "connections": []
+        }
+        """;
+
     public QuestGraph Read(string json) => Read<QuestGraph>(json);
+
+    /// <summary>Reads an asset file written from <paramref name="json"/> from the test's own content folder.</summary>
+    public T ReadAsset<T>(string json) where T : Asset
+    {
+        var name = $"A{++_files}";
+        Directory.CreateDirectory(Path.Combine(_content, "assets"));
+        File.WriteAllText(Path.Combine(_content, "assets", name + ".asset.json"), json);
+        var library = new ContentLibrary(_content, World.Content.Types);
+        library.Attach(World);
+        return library.LoadAsset<T>(name);
+    }
 
     public T Read<T>(string json) where T : ExecutableGraph
     {
