@@ -17,7 +17,8 @@ using Kestrune.UI.Workshop;
 namespace Kestrune.App.Tests.UI;
 
 /// <summary>
-/// The quest pointers in a real window over the level: the tutorial arrow aimed at the camp sign with its marker,
+/// The quest pointers in a real window over the level: the tutorial arrow aimed at the camp sign with its marker and
+/// the HUD's hint,
 /// and a highlight with the game's overlays on the workshop's craft button. The pictures go to
 /// KESTRUNE_SCREENSHOT_DIR when it is set, else to a temporary folder.
 /// </summary>
@@ -61,6 +62,7 @@ public class QuestHighlightScreenshotTests
         var sign = pawns.Pawns["ControlsSign"].Single().SceneObject.Transform;
         var marker = world.Templates.Get("TutorTargetMarker").GetComponent<TargetHighlight>();
         models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerTarget!.SetTarget(sign, marker);
+        ((ISetPawnState)pawns.Pawns[UiPawnIds.TutorHint].Single()).SetPawnState("interact");
         Run(world, renderer, 40);
         renderer.DrawFrame(Path.Combine(folder, "tutorial-arrow.png"));
 
