@@ -8,7 +8,8 @@ namespace Kestrune.Engine.UI.Events;
 /// listeners, which may ask what the pointer is over) and, after them, sends enter and
 /// exit, down, up, click, drag and scroll to the first object under the pointer (or above it in the hierarchy) that
 /// handles them. A press that moves past <see cref="DragThreshold"/> over a drag handler starts a drag and is no
-/// longer a click. Without a <see cref="PointerSource"/> it sends nothing.
+/// longer a click. Without a <see cref="PointerSource"/> it sends no pointer events. After the pointer,
+/// <see cref="Navigation"/> moves the keyboard and gamepad selection.
 /// </summary>
 public sealed class EventSystem
 {
@@ -18,10 +19,11 @@ public sealed class EventSystem
     private SceneObject? _dragCandidate;
     private bool _wasPressed;
 
-    internal EventSystem(UISystem ui)
+    internal EventSystem(UISystem ui, GameClock clock)
     {
         _ui = ui;
         Pointer = new PointerEventData(this);
+        Navigation = new UINavigation(clock);
     }
 
     public IPointerSource? PointerSource { get; set; }
@@ -30,6 +32,8 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10f;
 
     public PointerEventData Pointer { get; }
+
+    public UINavigation Navigation { get; }
 
     /// <summary>True when the last pointer update found a UI graphic under the pointer.</summary>
     public bool IsPointerOverUI => Pointer.CurrentRaycast.IsValid;
@@ -50,8 +54,14 @@ public sealed class EventSystem
         data.CurrentRaycast = _results.Count > 0 ? _results[0] : default;
     }
 
-    /// <summary>Sends this frame's events for the pointer as <see cref="RaycastPointer"/> found it.</summary>
+    /// <summary>Sends this frame's events for the pointer as <see cref="RaycastPointer"/> found it, then moves the selection.</summary>
     public void SendPointerEvents()
+    {
+        SendEventsOfPointer();
+        Navigation.Process();
+    }
+
+    private void SendEventsOfPointer()
     {
         var source = PointerSource;
         if (source == null) return;
