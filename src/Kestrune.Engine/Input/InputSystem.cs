@@ -58,7 +58,7 @@ public sealed class InputSystem : IWorldSystem
         for (int i = 0; i < count; i++)
         {
             var action = _frameActions[i];
-            if (action.Enabled) action.Evaluate(Frame, action.Map.Asset.SchemeMask, time);
+            if (action.Enabled) action.Evaluate(Frame, action.Map.Asset.Filter, time);
         }
         Array.Clear(_frameActions, 0, count);
     }
