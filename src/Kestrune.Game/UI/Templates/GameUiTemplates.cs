@@ -11,6 +11,8 @@ using Kestrune.UI.Notifications;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Workshop;
 
+using Kestrune.Utils;
+
 namespace Kestrune.UI.Templates;
 
 /// <summary>
@@ -111,6 +113,10 @@ public static class GameUiTemplates
         var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f), primary: true);
+        // The build in the corner, so a report from a player can say which build it was.
+        var build = ui.Text("Build", screen.Transform, "", t.SmallSize, TextAnchor.LowerRight, t.MutedText);
+        build.RectTransform.Place(Vector2.One, new Vector2(-t.Margin, -t.Margin), new Vector2(360f, 30f));
+        build.SceneObject.AddComponent<BuildDisplayer>();
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
