@@ -22,13 +22,15 @@ public sealed class RealGame : IDisposable
     private readonly HeadlessPlatform _platform;
 
     /// <param name="utcStart">The device clock at launch; relaunch tests move it on between runs.</param>
-    public RealGame(string folder, DateTime? utcStart = null)
+    /// <param name="afterBoot">Runs once the first scene has woken, before the first frame loads the level.</param>
+    public RealGame(string folder, DateTime? utcStart = null, Action? afterBoot = null)
     {
         _platform = new HeadlessPlatform(utcStart);
         Log = LogCapture.Begin();
         World = StartGame(_platform, folder);
         Runner = new HeadlessRunner(World, _platform);
         World.Scenes.LoadScene(0);
+        afterBoot?.Invoke();
         Runner.Step(5);
     }
 

@@ -1,18 +1,20 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.NodeGraphs;
 using Newtonsoft.Json.Linq;
 
 namespace Kestrune.Engine.Content;
 
 /// <summary>
 /// The game's content folder: the build list (build.json), scenes (scenes/NAME.scene.json), object templates
-/// (templates/NAME.template.json) and assets (assets/**/NAME.asset.json), each loaded on first use and kept.
-/// Assets are also the resources loaded by name.
+/// (templates/NAME.template.json), assets (assets/**/NAME.asset.json) and node graphs (graphs/**/NAME.graph.json),
+/// each loaded on first use and kept. Assets and graphs share one name space and are the resources loaded by name.
 /// </summary>
 public sealed class ContentLibrary
 {
     private const string SceneSuffix = ".scene.json";
     private const string TemplateSuffix = ".template.json";
     private const string AssetSuffix = ".asset.json";
+    private const string GraphSuffix = ".graph.json";
 
     private readonly Dictionary<string, string> _assetFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
@@ -135,9 +137,11 @@ public sealed class ContentLibrary
     private Asset ReadAsset(string name, string file)
     {
         var relative = Relative(file);
+        if (file.EndsWith(GraphSuffix, StringComparison.Ordinal)) return ReadGraph(name, file, relative);
         var json = ContentJsonFile.ReadObject(file, relative, "an asset file holds an object");
         var typeName = json["type"] is JValue { Type: JTokenType.String } t ? (string)t! : throw new ContentException(relative, "", "an asset needs a \"type\"");
         var type = Types.Find(typeName, typeof(Asset), out var problem) ?? throw new ContentException(relative, "", problem!);
+        if (typeof(NodeGraph).IsAssignableFrom(type)) throw new ContentException(relative, "", $"a {type.Name} is written as a graph file, graphs/{name}{GraphSuffix}");
         var asset = (Asset)Activator.CreateInstance(type)!;
         asset.Name = name;
         _assets[name] = asset;
@@ -153,13 +157,37 @@ public sealed class ContentLibrary
         return asset;
     }
 
+    private Asset ReadGraph(string name, string file, string relative)
+    {
+        var json = ContentJsonFile.ReadObject(file, relative, "a graph file holds an object");
+        var graph = NodeGraphReader.Create(this, json, relative);
+        graph.Name = name;
+        _assets[name] = graph;
+        try
+        {
+            NodeGraphReader.Fill(this, graph, json, relative);
+        }
+        catch
+        {
+            _assets.Remove(name);
+            throw;
+        }
+        return graph;
+    }
+
     private void IndexAssets()
     {
-        var folder = Path.Combine(RootDirectory, "assets");
+        IndexFiles("assets", AssetSuffix);
+        IndexFiles("graphs", GraphSuffix);
+    }
+
+    private void IndexFiles(string folderName, string suffix)
+    {
+        var folder = Path.Combine(RootDirectory, folderName);
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + AssetSuffix, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + suffix, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
-            var name = Path.GetFileName(file)[..^AssetSuffix.Length];
+            var name = Path.GetFileName(file)[..^suffix.Length];
             if (!_assetFiles.TryAdd(name, file))
                 throw new ContentException(Relative(file), "", $"an asset named '{name}' already exists at {Relative(_assetFiles[name])}");
         }

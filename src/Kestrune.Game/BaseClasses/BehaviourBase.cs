@@ -12,14 +12,18 @@ public abstract class BehaviourBase : InjectBehaviour, IBindingsContainer
 {
     private readonly Bindings _bindings = new();
 
-    [Inject] protected UnsubscribeService? UnsubscribeService;
+    [Inject] protected UnsubscribeService UnsubscribeService = null!;
 
     public virtual Bindings Bindings => _bindings;
+
+    /// <summary>Where this component subscribes to anything; all of it ends with its destroy step.</summary>
+    protected Subscriptions Subscriptions => new(UnsubscribeService, this, Bindings);
 
     /// <summary>Subclasses that override the destroy step call this one, before or after their own clean-up.</summary>
     protected override void OnDestroy()
     {
         Bindings.ReleaseAllBindings();
+        // Absent only when the component was destroyed before it was ever injected, and then nothing was recorded.
         UnsubscribeService?.UnsubscribeAll(this);
     }
 }

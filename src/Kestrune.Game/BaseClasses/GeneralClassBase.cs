@@ -13,9 +13,15 @@ public abstract class GeneralClassBase : InjectClass, IDisposable, IBindingsCont
     // A field initialiser runs before the base constructor, so the bindings exist when injection happens.
     private readonly Bindings _bindings = new();
 
+    // Optional: plain objects such as inventories and items are also made where no game runs (content, saves).
     [Inject] protected UnsubscribeService? UnsubscribeService;
 
     public virtual Bindings Bindings => _bindings;
+
+    /// <summary>Where this object subscribes to anything; all of it ends when it is disposed.</summary>
+    protected Subscriptions Subscriptions => new(
+        UnsubscribeService ?? throw new InvalidOperationException($"[Subscriptions] {GetType().FullName} subscribes where no clean-up registry is registered."),
+        this, Bindings);
 
     /// <summary>Subclasses override it and call this one.</summary>
     public virtual void Dispose()

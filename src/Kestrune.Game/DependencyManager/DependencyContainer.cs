@@ -58,19 +58,30 @@ public class DependencyContainer : IDisposable
         Add(typeof(TService), new Dependency { BindedInstance = instance, BindType = BindingType.Singleton }, typeof(TImpl));
     }
 
-    /// <summary>Fills the [Inject] members of the target's runtime class: fields first, then properties.</summary>
+    /// <summary>
+    /// Fills the [Inject] members of the target's runtime class: fields first, then properties. An optional member
+    /// (declared with "?") that is not registered is logged and left as it is; required ones that are not registered
+    /// end the injection with one <see cref="MissingServiceException"/> naming the target and all of them.
+    /// </summary>
     public T InjectDependencies<T>(T target) where T : notnull
     {
+        List<InjectedMember>? missing = null;
         foreach (var member in InjectedMembers.Of(target.GetType()))
         {
             if (!_dependencies.TryGetValue(member.ServiceType, out var dependency))
             {
+                if (member.Required)
+                {
+                    (missing ??= new List<InjectedMember>()).Add(member);
+                    continue;
+                }
                 string kind = member.IsField ? "field" : "property";
                 Log.Error($"{Tag} {target.GetType().FullName} tried to receive {kind} injection of type {member.ServiceType.FullName} which is not registered in the container!");
                 continue;
             }
             member.SetValue(target, Resolve(member.ServiceType, dependency));
         }
+        if (missing != null) throw new MissingServiceException(Describe(target), missing.Select(m => $"{m.ServiceType.FullName} ({m.Name})"));
         return target;
     }
 
@@ -153,6 +164,9 @@ public class DependencyContainer : IDisposable
         Log.Error($"{Tag} Could not add binding of object with type {typeof(TService).FullName} as it is not assignable from {typeof(TImpl).FullName}!");
         return false;
     }
+
+    private static string Describe(object target) =>
+        target is Component component ? $"{target.GetType().FullName} on '{component.SceneObject.Path}'" : target.GetType().FullName!;
 
     private static NullReferenceException MissingInstance(Type typeService) =>
         new($"{Tag} Could not add binding of type {typeService.FullName} the instance is missing.");

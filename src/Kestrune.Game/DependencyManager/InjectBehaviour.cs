@@ -7,11 +7,23 @@ public abstract class InjectBehaviour : Component, IInjectTarget
 {
     public bool Injected { get; set; }
 
-    /// <summary>Injects the component unless it already was; set-up code that runs before the first enable calls it.</summary>
+    /// <summary>
+    /// Injects the component unless it already was; set-up code that runs before the first enable calls it. When a
+    /// required service is not registered the component switches itself off, so it never runs half-wired, and the
+    /// <see cref="MissingServiceException"/> goes on to whoever enabled or set it up.
+    /// </summary>
     public void Inject()
     {
         if (Injected) return;
-        DependencyContainer.Instance.InjectDependencies(this);
+        try
+        {
+            DependencyContainer.Instance.InjectDependencies(this);
+        }
+        catch (MissingServiceException)
+        {
+            Enabled = false;
+            throw;
+        }
         Injected = true;
     }
 

@@ -4,7 +4,7 @@ namespace Kestrune.DependencyManager;
 
 /// <summary>
 /// The [Inject] members of a class, fields first, then properties: those the class declares and the non-private ones
-/// it inherits. Computed once per class.
+/// it inherits. A member declared without "?" is required. Computed once per class.
 /// </summary>
 internal static class InjectedMembers
 {
@@ -26,18 +26,21 @@ internal static class InjectedMembers
     {
         var fields = new List<InjectedMember>();
         var properties = new List<InjectedMember>();
+        var nullability = new NullabilityInfoContext();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             bool inherited = t != type;
             foreach (var field in t.GetFields(Declared))
             {
                 if (inherited && field.IsPrivate) continue;
-                if (field.IsDefined(typeof(InjectAttribute), inherit: false)) fields.Add(new InjectedMember(field));
+                if (field.IsDefined(typeof(InjectAttribute), inherit: false))
+                    fields.Add(new InjectedMember(field, nullability.Create(field).WriteState == NullabilityState.NotNull));
             }
             foreach (var property in t.GetProperties(Declared))
             {
                 if (inherited && IsPrivate(property)) continue;
-                if (property.IsDefined(typeof(InjectAttribute), inherit: false)) properties.Add(new InjectedMember(property));
+                if (property.IsDefined(typeof(InjectAttribute), inherit: false))
+                    properties.Add(new InjectedMember(property, nullability.Create(property).WriteState == NullabilityState.NotNull));
             }
         }
         fields.AddRange(properties);

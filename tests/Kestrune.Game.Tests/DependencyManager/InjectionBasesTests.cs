@@ -1,4 +1,5 @@
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
 
 namespace Kestrune.Game.Tests.DependencyManager;
 
@@ -25,6 +26,28 @@ public class InjectionBasesTests
         public Service? SeenInConstructor { get; }
 
         public Service? Service => _service;
+    }
+
+    public sealed class Other;
+
+    /// <summary>Cannot work without a <see cref="Service"/> or an <see cref="Other"/>.</summary>
+    public sealed class NeedyUser : InjectBehaviour
+    {
+        [Inject] private Service _service = null!;
+        [Inject] private Other _other = null!;
+
+        public int Starts { get; private set; }
+
+        public bool Wired => _service != null && _other != null;
+
+        protected override void Start() => Starts++;
+    }
+
+    public sealed class NeedyPlain : InjectClass
+    {
+        [Inject] private Service _service = null!;
+
+        public Service Service => _service;
     }
 
     private static void Rebind(TestWorld test, Service service)
@@ -95,5 +118,50 @@ public class InjectionBasesTests
         user.EnsureDependencies();
 
         Assert.Same(second, user.Service);
+    }
+
+    [Fact]
+    public void A_component_missing_required_services_is_one_error_naming_it_and_them_and_it_stays_switched_off()
+    {
+        using var test = new TestWorld();
+        using var log = LogCapture.Begin();
+        var holder = test.World.CreateObject("Needy", test.World.CreateObject("Camp").Transform);
+
+        var user = holder.AddComponent<NeedyUser>();
+        test.Runner.Step(2);
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("NeedyUser on 'Camp/Needy' cannot work without", error);
+        Assert.Contains($"{typeof(Service).FullName} (_service), {typeof(Other).FullName} (_other)", error);
+        Assert.False(user.Enabled);
+        Assert.False(user.Injected);
+        Assert.Equal(0, user.Starts);
+    }
+
+    [Fact]
+    public void Once_its_services_are_bound_the_component_switched_back_on_is_injected_and_starts()
+    {
+        using var test = new TestWorld();
+        using var log = LogCapture.Begin();
+        var user = test.World.CreateObject("Needy").AddComponent<NeedyUser>();
+        test.Container.BindAsSingleton(new Service("late"));
+        test.Container.BindAsSingleton(new Other());
+
+        user.Enabled = true;
+        test.Runner.Step();
+
+        Assert.True(user.Wired);
+        Assert.Equal(1, user.Starts);
+        Assert.Single(log.Errors, e => e.Contains("cannot work without"));
+    }
+
+    [Fact]
+    public void A_plain_object_missing_a_required_service_cannot_be_made()
+    {
+        using var test = new TestWorld();
+
+        var error = Assert.Throws<MissingServiceException>(() => new NeedyPlain());
+
+        Assert.Contains($"{typeof(NeedyPlain).FullName} cannot work without {typeof(Service).FullName} (_service)", error.Message);
     }
 }

@@ -1,8 +1,10 @@
 using Kestrune.DataModels;
+using Kestrune.DependencyManager;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 
 namespace Kestrune.Game.Tests.StartUp;
 
@@ -19,6 +21,17 @@ public class RealContentStartTests
         Assert.Equal("Level", scenes.ActiveScene!.Name);
         Assert.Equal(30, game.World.Physics.Layers.NameToLayer("BypassCompletely"));
         Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_service_the_installers_leave_out_stops_each_level_component_that_needs_it_with_one_error_naming_both()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-start-").FullName,
+            afterBoot: static () => DependencyContainer.Instance.RemoveBindings<UnsubscribeService>());
+
+        var session = game.World.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "Level Installers").GetComponent<SessionManager>()!;
+        Assert.False(session.Enabled);
+        Assert.Single(game.Log.Errors, e => e.Contains($"{typeof(SessionManager).FullName} on 'Level Installers' cannot work without {typeof(UnsubscribeService).FullName}"));
     }
 
     [Fact]

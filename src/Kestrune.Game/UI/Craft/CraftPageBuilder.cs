@@ -3,6 +3,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Layout;
+using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.Hud;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Workshop;
@@ -101,6 +102,7 @@ public static class CraftPageBuilder
         UiBuilder.TopRow(panel.lockedText.RectTransform, slotsTop + SlotHeight + 8f, 56f, Inset, Inset);
 
         (panel.craftButton, _) = ui.Button("Craft", area.Transform, CraftTexts.CraftButton, Vector2.One, new Vector2(-Inset, -Inset), new Vector2(240f, 56f), primary: true);
+        panel.craftButton.SceneObject.AddComponent(new PawnGeneral { Id = UiPawnIds.CraftButton });
         panel.craftingProgress = BuildProgressBar(ui, area.Transform);
         return panel;
     }

@@ -4,6 +4,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.OnScreen;
 using Kestrune.Inventories;
+using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.PlayerStats;
 using Kestrune.UI.Templates;
@@ -131,6 +132,7 @@ public static class HudBuilder
         var button = face.SceneObject.AddComponent<RichUiButton>();
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();
         widget.pocketButton = button;
+        face.SceneObject.AddComponent(new PawnGeneral { Id = UiPawnIds.HudCraftButton });
         Caption(ui, face.Transform, "Caption", "Craft", t.SmallSize, TextAnchor.MiddleCenter, t.Text).RectTransform.Stretch();
         var badge = ui.Panel("Badge", node.Transform, new Vector2(26f, 26f), t.Accent, 13f).Place(new Vector2(1f, 0f), new Vector2(8f, -8f), new Vector2(26f, 26f));
         badge.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
