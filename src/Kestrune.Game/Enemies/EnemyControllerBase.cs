@@ -38,6 +38,9 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     private const string Tag = "[Enemy]";
     public const int InactiveLayer = 29;
 
+    /// <summary>Added to the enemy's save id to make the id of its dead-body crate.</summary>
+    public const string BodySaveSuffix = "-Body";
+
     /// <summary>Root motion slower than 0.9 m/s (squared) is a turn or a stop, not the walk the off-screen agent copies.</summary>
     private const float MinSampledSqrSpeed = 0.81f;
 
@@ -137,6 +140,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     protected override void Awake()
     {
         _weaponHolder = GetComponent<IWeaponHolder>();
+        NameBodySave();
         deadBodyLoot?.SceneObject.SetActive(false);
         RecordLayers(Transform);
         animator = GetComponentInChildren<Animator>(includeInactive: true);
@@ -261,6 +265,13 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
         LeaveTicker();
         _patrol?.Dispose();
         _patrol = null;
+    }
+
+    // The body's crate saves under its enemy's own id, so each placed enemy needs one id of its own, not two.
+    private void NameBodySave()
+    {
+        if (deadBodyLoot == null || GetComponent<PersistentObject>() is not { } own) return;
+        if (deadBodyLoot.SceneObject.GetComponent<PersistentObject>() is { } body) body.customId = own.customId + BodySaveSuffix;
     }
 
     private void RecordLayers(Transform node)

@@ -4,6 +4,7 @@ using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.Mathematics;
+using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
@@ -95,6 +96,12 @@ public sealed class RealGameZombieTests
         var toward = facing - at;
         var rotation = MathEx.LookRotation(new Vector3(toward.X, 0f, toward.Z));
         var sceneObject = game.World.Instantiate(game.World.Templates.Get("Zombie"), null, at, rotation);
+        // As the respawn manager does: a spawned enemy saves under its own suffix.
+        foreach (var persistent in sceneObject.GetComponentsInChildren<PersistentObject>(includeInactive: true))
+        {
+            persistent.SetSpawnable(true);
+            persistent.SetSuffix("Test-" + sceneObject.InstanceId);
+        }
         var zombie = sceneObject.GetComponent<EnemyControllerBase>()!;
         zombie.SetEnemyActive(true);
         return zombie;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
@@ -178,7 +179,9 @@ public sealed class LevelLayoutTests : IDisposable
     [Fact]
     public void Scenery_is_static_and_solid()
     {
-        var colliders = All.SelectMany(o => o.GetComponents<Collider>()).ToList();
+        // Enemies walk: they are bodies, not scenery.
+        var colliders = All.Where(o => o.GetComponentInParent<EnemyControllerBase>(includeInactive: true) == null)
+            .SelectMany(o => o.GetComponents<Collider>()).ToList();
         var scenery = All.Where(o => o.GetComponent<Engine.Rendering.MeshRenderer>() is { } r && r.Mesh.Kind is Engine.Rendering.MeshKind.Tree or Engine.Rendering.MeshKind.Rock or Engine.Rendering.MeshKind.Bush).ToList();
 
         Assert.DoesNotContain(colliders, c => c.AttachedRigidbody != null);

@@ -19,7 +19,8 @@ public sealed class PersistentIdTests
         Assert.Contains(objects, o => o.SceneObject == game.PlayerObject);
         Assert.True(objects.Count > 30, $"only {objects.Count} persistent objects in the level");
         Assert.Empty(PersistentIdCheck.Problems(objects));
-        Assert.All(objects, o => Assert.Equal(o.customId, o.GetObjectId()));
+        // A dead enemy's body crate wakes (and is given its services) only once the enemy has fallen.
+        Assert.All(objects.Where(o => o.SceneObject.ActiveInHierarchy), o => Assert.Equal(o.customId, o.GetObjectId()));
         Assert.Empty(game.Log.Errors);
     }
 

@@ -9,7 +9,7 @@ public sealed class ScreenTexts
     public string Respawn = "Respawn";
     public string Restart = "Restart";
     public string EnterTitle = "Ready to go?";
-    public string EnterMessage = "Scavenge what you can, keep fed and watered, and stay away from the Zombies after dark.";
+    public string EnterMessage = "Scavenge what you can and keep fed and watered. Zombies prowl the forest edge and the quarry, and more come out of the wilds once they fall.";
     public string Enter = "Enter";
     public string DialogueNext = "Next";
     public string DialogueBack = "Back";
