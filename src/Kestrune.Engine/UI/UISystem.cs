@@ -27,7 +27,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     public UISystem(World world)
     {
         _world = world;
-        EventSystem = new EventSystem(this);
+        EventSystem = new EventSystem(this, world.Time);
         world.TryGetSystem<RenderSystem>()?.AddScreenLayer(this);
     }
 
@@ -53,6 +53,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
             if (!placement.Visible) continue;
             DrawTree(painter, canvas.SceneObject, rect, placement, AlphaAbove(canvas.SceneObject), canvas);
         }
+        DrawSelection(painter);
     }
 
     /// <summary>Every raycast-target graphic under the point, front-most first.</summary>
@@ -80,6 +81,24 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    // A frame just outside the selected button, faded with the screen it is on.
+    private void DrawSelection(IScreenPainter painter)
+    {
+        var navigation = EventSystem.Navigation;
+        var selected = navigation.Selected;
+        if (selected == null || selected.IsDestroyed || !selected.ActiveInHierarchy) return;
+        var rect = selected.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var group = selected.GetComponent<CanvasGroup>();
+        float alpha = AlphaAbove(selected) * (group is { Enabled: true } ? group.Alpha : 1f);
+        if (alpha <= 0f) return;
+        float gap = navigation.SelectionThickness + 2f;
+        var screen = rect.ScreenRect;
+        var frame = new Rect(screen.X - gap, screen.Y - gap, screen.Width + gap * 2f, screen.Height + gap * 2f);
+        var color = navigation.SelectionColor;
+        painter.StrokeRect(frame, navigation.SelectionThickness, color with { A = color.A * alpha });
+    }
 
     private static UIPlacement RootPlacementOf(Canvas canvas, RectTransform rect) =>
         canvas.ParentCanvas == null ? rect.PlaceAsRoot() : rect.GetPlacement();

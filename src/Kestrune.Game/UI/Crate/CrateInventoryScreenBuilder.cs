@@ -46,6 +46,7 @@ public static class CrateInventoryScreenBuilder
         var crateCard = InventoryCard.Build(ui, panel.Transform, "CrateCard", new Vector2(x, BodyTop), new Vector2(cardWidth, BodyHeight), CrateTexts.Contents);
         presenter.inventoryList = InventoryListBuilder.Build<InventoryList>(ui, "Crate", crateCard, new Vector2(Pad, ListTop), Columns, slot);
         presenter.crateControls = BuildControls(ui, crateCard, cardWidth, BodyHeight);
+        presenter.firstSelected = presenter.crateControls.takeAllButton;
 
         x += cardWidth + Gap;
         var pocketsCard = InventoryCard.Build(ui, panel.Transform, "PocketsCard", new Vector2(x, BodyTop), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);
