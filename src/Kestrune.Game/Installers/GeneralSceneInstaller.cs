@@ -59,6 +59,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
+        Container.BindAsSingleton<SavePoint>(World.Scenes.FindInLoadedScenes<SavePoint>()!);
         Container.BindAsSingleton(new Denoiser());
         Container.BindAsSingleton(new SimplePool<DropLootItem>());
     }
@@ -78,6 +79,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();
+        Container.RemoveBindings<SavePoint>();
         Container.RemoveBindings<Denoiser>();
         Container.RemoveBindings<SimplePool<DropLootItem>>();
     }
