@@ -24,9 +24,11 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     private readonly List<RaycastResult> _canvasHits = new();
     private int _registrations;
 
-    public UISystem(World world)
+    /// <param name="iconsFolder">The folder of icon files behind <see cref="Sprites"/>; null when there is none.</param>
+    public UISystem(World world, string? iconsFolder = null)
     {
         _world = world;
+        Sprites = new SpriteRegistry(iconsFolder);
         EventSystem = new EventSystem(this, world.Time);
         world.TryGetSystem<RenderSystem>()?.AddScreenLayer(this);
     }
@@ -34,7 +36,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     public EventSystem EventSystem { get; }
 
     /// <summary>Icons by id, with placeholders where there is no art.</summary>
-    public SpriteRegistry Sprites { get; } = new();
+    public SpriteRegistry Sprites { get; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

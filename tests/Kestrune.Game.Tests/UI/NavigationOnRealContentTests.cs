@@ -43,6 +43,9 @@ public sealed class NavigationOnRealContentTests
         Tap(game, Key.Enter);
         var selection = game.Models.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
         Assert.Same(slot.Data, selection.Selected);
+        var controls = workshop.SceneObject.GetComponentInChildren<PlayerInventoryControls>()!;
+        Assert.Equal("Canned food", controls.selectionTitle!.Text);
+        Assert.True(game.World.UI.Sprites.Contains(slot.Data!.Icon!), "the slot shows the item's own picture");
 
         Assert.True(MoveUntil(game, () => Tap(game, Key.DownArrow), "Delete"), $"selected {Navigation(game).Selected?.Path}");
         Tap(game, Key.Enter);
