@@ -9,6 +9,7 @@ using Kestrune.UI.HealthOverlay;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Workshop;
 
@@ -55,6 +56,8 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
         presenter.childPresenters.Add(WorkshopScreenBuilder.Build(ui, root.Transform, CraftPageBuilder.Build));
         presenter.childPresenters.Add(CrateInventoryScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.BuildEndMission(ui, root.Transform));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
