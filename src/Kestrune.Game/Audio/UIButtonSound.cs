@@ -1,5 +1,6 @@
 using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 
 namespace Kestrune.Audio;
