@@ -15,9 +15,7 @@ public sealed class MiningFeedbackTests
     {
         using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-mining-bar-").FullName);
         game.EnterLevel();
-        var axe = (IInventoryItem)game.Resolve<ItemsSettings>()!.Find("axe")!.Clone();
-        var equip = game.Player.Equip!;
-        Assert.True(equip.TakeItem(axe, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true));
+        game.Wield("axe");
         var tree = game.MineNode("Felling Tree 6");
         var marker = tree.Marker!;
         var bar = tree.ProgressBar!;

@@ -19,9 +19,7 @@ public sealed class DeathScreenRealGameTests : IDisposable
 
     private PlayerDiedScreen Die()
     {
-        var receiver = (PlayerDamageReceiver)_game.Parts.PlayerObject!;
-        receiver.RegisterAttack();
-        receiver.ReceiveDamage(new DamageContext { Amount = 1000, HitStrength = 1f, HitStrengthDie = 2f, HitSource = _game.PlayerObject.Transform.Position + Vector3.UnitZ });
+        _game.HitPlayer(1000);
         _game.Runner.RunFor(1);
         return Assert.IsType<PlayerDiedScreen>(Views.ActiveView);
     }
