@@ -26,6 +26,7 @@ public sealed class SessionManager : BehaviourBase
     [Inject] private StateService? _stateService = null;
     [Inject] private ModelService? _modelService = null;
     [Inject] private IAppTime? _appTime = null;
+    // Optional: a level without a save point still runs its session, and nothing is saved.
     [Inject] private SavePoint? _savePoint = null;
 
     private SessionManagerDataModel? _model;
