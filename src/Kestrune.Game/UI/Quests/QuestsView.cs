@@ -30,9 +30,11 @@ public sealed class QuestsView : WidgetElement
 
     public QuestHeaderWidget? secondaryQuestsHeader;
 
+    /// <summary>The HUD banners, which say why a reward stays waiting.</summary>
+    public ITextNotifications? notifications;
+
     [Inject] private ModelService? _modelService = null;
     [Inject] private StateService? _stateService = null;
-    [Inject] private ITextNotifications? _notifications = null;
 
     private readonly SimplePool<QuestListElement> _primaryPool = new();
     private readonly SimplePool<QuestListElement> _secondaryPool = new();
@@ -222,7 +224,7 @@ public sealed class QuestsView : WidgetElement
         if (items.Count > 0 && (inventory == null || !inventory.TakeAnyItems(items, trySwap: false, tryStack: true)))
         {
             // Nothing was taken: the claim stays, and the player learns why.
-            _notifications?.ShowNotification(QuestTexts.NoPlaceForReward);
+            notifications?.ShowNotification(QuestTexts.NoPlaceForReward);
             return;
         }
         questModel.claimNeeded = false;

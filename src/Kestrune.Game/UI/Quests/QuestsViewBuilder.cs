@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Audio;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Layout;
@@ -29,6 +30,7 @@ public static class QuestsViewBuilder
         var bar = ui.Panel("TitleBar", root.Transform, Vector2.Zero, t.Panel with { A = 0.8f }, t.ButtonRadius).Stretch();
         toggle.toggleButton = bar.SceneObject.AddComponent<RichUiButton>();
         toggle.toggleButton.TargetGraphic = bar.SceneObject.GetComponent<Image>();
+        bar.SceneObject.AddComponent<UIButtonSound>();
         var title = HudBuilder.Caption(ui, bar.Transform, "Caption", QuestTexts.Quests, 18f, TextAnchor.MiddleLeft, t.Accent);
         UiBuilder.TopRow(title.RectTransform, 0f, TitleHeight, 12f, 60f);
         var key = ui.Panel("Key", bar.Transform, Vector2.Zero, t.PanelInset, 8f).Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(36f, 22f));
