@@ -9,6 +9,7 @@ using Kestrune.UI.Crate;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Views;
 using Kestrune.Utils;
 using Kestrune.Weapons;
@@ -56,6 +57,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         }
         if (FindInUi<SystemNotificationCanvas>() is { } systemNotifications) Container.BindAsSingleton(systemNotifications);
         if (FindInUi<CrateInventoryScreen>() is { } crateScreen) Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
+        if (FindInUi<SatelliteScreen>() is { } satelliteScreen) Container.BindAsSingleton<ISatelliteView>(satelliteScreen);
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
@@ -76,6 +78,7 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<SystemNotificationCanvas>();
         Container.RemoveBindings<ICrateInventoryView>();
+        Container.RemoveBindings<ISatelliteView>();
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();

@@ -8,7 +8,9 @@ using Kestrune.UI.HealthOverlay;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
+using Kestrune.UI.Tutor;
 using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Templates;
@@ -37,6 +39,7 @@ public static class GameUiTemplates
         world.Templates.RegisterBuilder(DialogueName, _ => BuildDialogueScreen(ui, null).SceneObject);
         world.Templates.RegisterBuilder(Error, _ => BuildErrorScreen(ui, null).SceneObject);
         world.Templates.RegisterBuilder(Loading, _ => BuildLoadingScreen(ui, null).SceneObject);
+        TutorOverlayBuilder.Register(world, ui);
     }
 
     public static RootPresenter BuildRoot(UiBuilder ui)
@@ -52,6 +55,8 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
         presenter.childPresenters.Add(WorkshopScreenBuilder.Build(ui, root.Transform, CraftPageBuilder.Build));
         presenter.childPresenters.Add(CrateInventoryScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.BuildEndMission(ui, root.Transform));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);

@@ -114,9 +114,10 @@ public class ViewService : GeneralClassBase
             DebugHistory("History duplicate");
         }
 
-        shown.ShowFrom(top?[^1], skipAnimation);
+        // Before the show: a screen that opens another as it shows leaves that one active and navigated.
         ActiveView = shown;
-        if (!liveMount) NavigateIn(shown, top?[^1]);
+        shown.ShowFrom(top?[^1], skipAnimation);
+        if (!liveMount && ActiveView == shown) NavigateIn(shown, top?[^1]);
         return shown;
     }
 
