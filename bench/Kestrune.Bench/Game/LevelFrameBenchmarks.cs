@@ -1,12 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Kestrune.DataModels;
-using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
-using Kestrune.Installers;
 using Kestrune.LevelInteraction;
-using Kestrune.UI.Templates;
-using Kestrune.UI.Views;
 
 namespace Kestrune.Bench.Game;
 
@@ -25,27 +19,9 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        var world = EngineWorld.Create(platform, new EngineOptions
-        {
-            Application = new ApplicationInfo("bench", isDebugBuild: false),
-            DataDirectory = Directory.CreateTempSubdirectory("kestrune-bench-").FullName,
-            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
-                               ?? throw new DirectoryNotFoundException("Run the benchmark from the checkout."),
-            ContentAssemblies = [typeof(GameInstaller).Assembly],
-            Seed = 1,
-        });
-        GameUiTemplates.Register(world);
-        _runner = new HeadlessRunner(world, platform);
-        world.Scenes.LoadScene(0);
-        _runner.Step(5);
-        var views = DependencyContainer.Instance.InjectDependencies(new Probe<ViewService>()).Value!;
-        if (views.ActiveView is Kestrune.UI.Screens.PlayerLevelEnterScreen screen) screen.enterButton!.Click();
-        _runner.Step(10);
-
-        var parts = DependencyContainer.Instance.InjectDependencies(new Probe<ModelService>()).Value!
-            .GetOrCreateSingletonModel<PlayerComponentsModel>();
-        var player = parts.PlayerObject!.SceneObject;
+        _runner = RealLevel.Start();
+        var world = _runner.World;
+        var player = RealLevel.PlayerParts.PlayerObject!.SceneObject;
         var nearest = world.Scenes.ActiveScene!.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<InteractiveObject>())
             .OrderBy(o => System.Numerics.Vector3.DistanceSquared(o.Transform.Position, player.Transform.Position))
@@ -65,9 +41,4 @@ public class LevelFrameBenchmarks
 
     [Benchmark]
     public void Frame() => _runner.Step();
-
-    private sealed class Probe<T> where T : class
-    {
-        [Inject] public T? Value = null;
-    }
 }

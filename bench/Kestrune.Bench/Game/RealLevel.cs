@@ -1,0 +1,43 @@
+using Kestrune.DataModels;
+using Kestrune.DependencyManager;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Hosting;
+using Kestrune.Installers;
+using Kestrune.UI.Templates;
+using Kestrune.UI.Views;
+
+namespace Kestrune.Bench.Game;
+
+/// <summary>The game's own level started headless on a fresh data folder, with the player spawned in the camp.</summary>
+public static class RealLevel
+{
+    public static HeadlessRunner Start()
+    {
+        var platform = new HeadlessPlatform();
+        var world = EngineWorld.Create(platform, new EngineOptions
+        {
+            Application = new ApplicationInfo("bench", isDebugBuild: false),
+            DataDirectory = Directory.CreateTempSubdirectory("kestrune-bench-").FullName,
+            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
+                               ?? throw new DirectoryNotFoundException("Run the benchmark from the checkout."),
+            ContentAssemblies = [typeof(GameInstaller).Assembly],
+            Seed = 1,
+        });
+        GameUiTemplates.Register(world);
+        var runner = new HeadlessRunner(world, platform);
+        world.Scenes.LoadScene(0);
+        runner.Step(5);
+        if (Resolve<ViewService>().ActiveView is Kestrune.UI.Screens.PlayerLevelEnterScreen screen) screen.enterButton!.Click();
+        runner.Step(10);
+        return runner;
+    }
+
+    public static PlayerComponentsModel PlayerParts => Resolve<ModelService>().GetOrCreateSingletonModel<PlayerComponentsModel>();
+
+    public static T Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value!;
+
+    private sealed class Probe<T> where T : class
+    {
+        [Inject] public T? Value = null;
+    }
+}
