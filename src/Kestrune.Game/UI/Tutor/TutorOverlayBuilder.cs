@@ -63,9 +63,10 @@ public static class TutorOverlayBuilder
         receiver.txt.RaycastTarget = false;
         receiver.txt.WordWrap = false;
         receiver.txt.RectTransform.Stretch();
-        var pointer = ui.Text("Pointer", hint.Transform, "\u25BC", 30f, TextAnchor.MiddleCenter, t.Accent);
-        pointer.RaycastTarget = false;
-        pointer.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -CalloutRise + 44f), new Vector2(40f, 32f));
+        // A stem joins the callout to the glow round the element.
+        var stem = ui.Panel("Stem", hint.Transform, new Vector2(8f, 22f), t.Accent, 2f);
+        stem.Place(new Vector2(0.5f), new Vector2(0f, -CalloutRise + 38f), new Vector2(8f, 22f));
+        stem.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         hint.SceneObject.AddComponent<CanvasGroup>();
         var fade = hint.SceneObject.AddComponent<UiFade>();
         fade.duration = t.FadeDuration;
