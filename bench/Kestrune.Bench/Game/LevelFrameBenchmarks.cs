@@ -1,12 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Kestrune.DataModels;
-using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
-using Kestrune.Installers;
 using Kestrune.LevelInteraction;
-using Kestrune.UI.Templates;
-using Kestrune.UI.Views;
 
 namespace Kestrune.Bench.Game;
 
@@ -25,26 +20,11 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        var world = EngineWorld.Create(platform, new EngineOptions
-        {
-            Application = new ApplicationInfo("bench", isDebugBuild: false),
-            DataDirectory = Directory.CreateTempSubdirectory("kestrune-bench-").FullName,
-            ContentDirectory = ContentFolders.FindInCheckout(AppContext.BaseDirectory)
-                               ?? throw new DirectoryNotFoundException("Run the benchmark from the checkout."),
-            ContentAssemblies = [typeof(GameInstaller).Assembly],
-            Seed = 1,
-        });
-        GameUiTemplates.Register(world);
-        _runner = new HeadlessRunner(world, platform);
-        world.Scenes.LoadScene(0);
-        _runner.Step(5);
-        var views = DependencyContainer.Instance.InjectDependencies(new Probe<ViewService>()).Value!;
-        if (views.ActiveView is Kestrune.UI.Screens.PlayerLevelEnterScreen screen) screen.enterButton!.Click();
-        _runner.Step(10);
+        var level = new RealLevel();
+        var world = level.World;
+        _runner = level.Runner;
 
-        var parts = DependencyContainer.Instance.InjectDependencies(new Probe<ModelService>()).Value!
-            .GetOrCreateSingletonModel<PlayerComponentsModel>();
+        var parts = RealLevel.Resolve<ModelService>().GetOrCreateSingletonModel<PlayerComponentsModel>();
         var player = parts.PlayerObject!.SceneObject;
         var nearest = world.Scenes.ActiveScene!.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<InteractiveObject>())
@@ -65,9 +45,4 @@ public class LevelFrameBenchmarks
 
     [Benchmark]
     public void Frame() => _runner.Step();
-
-    private sealed class Probe<T> where T : class
-    {
-        [Inject] public T? Value = null;
-    }
 }
