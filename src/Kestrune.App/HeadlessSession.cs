@@ -14,16 +14,18 @@ internal static class HeadlessSession
         var platform = new HeadlessPlatform(DateTime.UtcNow);
         using var world = GameWorldFactory.Create(platform, options);
         using var runner = new HeadlessRunner(world, platform);
+        using var signals = new QuitSignals(world.AskToQuit);
         GameWorldFactory.Start(world);
         var painter = new RecordingScreenPainter(platform.Screen.Width, platform.Screen.Height) { Recording = false };
         int frames = 0;
-        while (!world.QuitRequested && (options.Frames == null || frames < options.Frames))
+        while (!world.QuitRequested && !world.QuitAsked && (options.Frames == null || frames < options.Frames))
         {
             runner.Step();
             world.Rendering.DrawScreen(painter);
             frames++;
         }
         world.NotifyQuit();
+        if (signals.FirstSignal != null) Log.Info($"{Tag} Quit on {signals.FirstSignal}: progress saved.");
         Log.Info($"{Tag} Ran {frames} frames headless.");
     }
 }

@@ -1,4 +1,5 @@
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Hosting;
 using Kestrune.Engine.Raylib;
 using Kestrune.Engine.Raylib.Drawing;
 
@@ -14,9 +15,11 @@ internal static class WindowedSession
         using var platform = new RaylibPlatform();
         using var world = GameWorldFactory.Create(platform, options);
         using var renderer = new RaylibRenderer(world);
+        using var signals = new QuitSignals(world.AskToQuit);
         GameWorldFactory.Start(world);
         var runner = new RaylibRunner(world, renderer);
         runner.Run(options.Frames, options.ScreenshotPath);
+        if (signals.FirstSignal != null) Log.Info($"{Tag} Quit on {signals.FirstSignal}: progress saved.");
         Log.Info($"{Tag} Ran {runner.FramesRun} frames.");
     }
 }

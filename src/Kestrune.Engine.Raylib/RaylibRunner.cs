@@ -31,7 +31,7 @@ public sealed class RaylibRunner
     {
         while (true)
         {
-            if (RL.WindowShouldClose())
+            if (RL.WindowShouldClose() || _world.QuitAsked)
             {
                 _world.NotifyQuit();
                 if (screenshotPath != null) _renderer.DrawFrame(screenshotPath);

@@ -44,6 +44,9 @@ public sealed class RealGame : IDisposable
 
     public FakeMouse Mouse => _platform.Devices.FakeMouse;
 
+    /// <summary>The first gamepad slot; it is plugged in only when a test sets it present.</summary>
+    public FakeGamepad Gamepad => _platform.Devices.FakeGamepads[0];
+
     public PlayerComponentsModel Parts => Models.GetOrCreateSingletonModel<PlayerComponentsModel>();
 
     public PlayerDynamicDataModel Focus => Models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();

@@ -16,6 +16,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Component> _notifyBuffer = new();
     private int _nextInstanceId;
+    private volatile bool _quitAsked;
 
     public World(IPlatform platform, ApplicationInfo application, string dataDirectory)
     {
@@ -44,6 +45,9 @@ public sealed class World : IDisposable
 
     /// <summary>True once quit has been notified; the backend closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True once <see cref="AskToQuit"/> was called: the backend quits, as on closing the window, at the next frame boundary.</summary>
+    public bool QuitAsked => _quitAsked;
 
     internal Lifecycle Lifecycle { get; } = new();
 
@@ -180,6 +184,12 @@ public sealed class World : IDisposable
 
     /// <summary>Asks the backend to close after this frame; the quit notification runs first.</summary>
     public void Quit() => NotifyQuit();
+
+    /// <summary>
+    /// Asks to quit from any thread (a signal handler): the frame that is running, and any save in it, ends first;
+    /// the backend then quits with the usual notification on the main thread.
+    /// </summary>
+    public void AskToQuit() => _quitAsked = true;
 
     public void Dispose()
     {

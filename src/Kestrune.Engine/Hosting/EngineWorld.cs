@@ -34,7 +34,7 @@ public static class EngineWorld
         world.AddSystem(animation);
         world.AddSystem(new AudioSystem(platform.AudioDevice, ContentSubfolder(options, "sounds")));
         world.AddSystem(new RenderSystem(world, options.Seed ?? 0));
-        world.AddSystem(new UISystem(world));
+        world.AddSystem(new UISystem(world, ContentSubfolder(options, "icons")));
         if (options.ContentDirectory != null) AttachContent(world, options);
         return world;
     }

@@ -63,7 +63,6 @@ public sealed class NodePort
         if (IsInput && input.IsInput) return $"an input ({this}) is wired to an input ({input})";
         if (IsOutput && input.IsOutput) return $"an output ({this}) is wired to an output ({input})";
         if (IsInput) return $"a connection runs from an output to an input: write {input} first, then {this}";
-        if (ReferenceEquals(Node, input.Node)) return $"{this} is wired to its own node";
         if (_connections.Contains(input)) return $"{this} is already connected to {input}";
         if (input.Declaration.ConnectionType == ConnectionType.Single && input.IsConnected)
             return $"{input} takes one connection and already has one (from {input.Connection})";

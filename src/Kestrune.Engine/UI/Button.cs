@@ -4,10 +4,12 @@ using Kestrune.Engine.UI.Events;
 namespace Kestrune.Engine.UI;
 
 /// <summary>
-/// A clickable rect: calls <see cref="OnClick"/> when clicked while interactable (its own flag and every canvas
-/// group above) and tints <see cref="TargetGraphic"/> for the normal, hover, pressed and disabled states.
+/// A clickable rect: calls <see cref="OnClick"/> when clicked or submitted while interactable (its own flag and every
+/// canvas group above) and tints <see cref="TargetGraphic"/> for the normal, hover, pressed and disabled states. A
+/// press also selects it for keyboard and gamepad navigation when it is on the screen in front.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, IUpdatable
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler,
+    ISubmitHandler, IUpdatable
 {
     [NonSerialized] private bool _hovered;
     [NonSerialized] private bool _pressed;
@@ -29,7 +31,11 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         : _hovered ? ButtonVisualState.Highlighted
         : ButtonVisualState.Normal;
 
-    public void OnPointerDown(PointerEventData eventData) => _pressed = IsInteractable;
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _pressed = IsInteractable;
+        eventData.EventSystem.Navigation.Select(SceneObject);
+    }
 
     public void OnPointerUp(PointerEventData eventData) => _pressed = false;
 
@@ -41,6 +47,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         if (IsInteractable) OnClick.Invoke();
     }
+
+    public void OnSubmit() => Click();
 
     /// <summary>Clicks the button as the pointer would (keyboard shortcuts and tests).</summary>
     public void Click()

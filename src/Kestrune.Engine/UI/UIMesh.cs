@@ -3,19 +3,24 @@ using Kestrune.Engine.Rendering;
 
 namespace Kestrune.Engine.UI;
 
-/// <summary>The vertices (position and colour) and triangle indices of a <see cref="MeshGraphic"/>.</summary>
+/// <summary>The vertices (position, colour and texture coordinate) and triangle indices of a <see cref="MeshGraphic"/>.</summary>
 public sealed class UIMesh
 {
     public List<Vector2> Positions { get; } = new();
 
     public List<Color> Colors { get; } = new();
 
+    public List<Vector2> Uvs { get; } = new();
+
     public List<int> Indices { get; } = new();
 
-    public int AddVertex(Vector2 position, Color color)
+    public int AddVertex(Vector2 position, Color color) => AddVertex(position, color, Vector2.Zero);
+
+    public int AddVertex(Vector2 position, Color color, Vector2 uv)
     {
         Positions.Add(position);
         Colors.Add(color);
+        Uvs.Add(uv);
         return Positions.Count - 1;
     }
 
@@ -37,6 +42,7 @@ public sealed class UIMesh
     {
         Positions.Clear();
         Colors.Clear();
+        Uvs.Clear();
         Indices.Clear();
     }
 }

@@ -24,17 +24,19 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     private readonly List<RaycastResult> _canvasHits = new();
     private int _registrations;
 
-    public UISystem(World world)
+    /// <param name="iconsFolder">The folder of icon files behind <see cref="Sprites"/>; null when there is none.</param>
+    public UISystem(World world, string? iconsFolder = null)
     {
         _world = world;
-        EventSystem = new EventSystem(this);
+        Sprites = new SpriteRegistry(iconsFolder);
+        EventSystem = new EventSystem(this, world.Time);
         world.TryGetSystem<RenderSystem>()?.AddScreenLayer(this);
     }
 
     public EventSystem EventSystem { get; }
 
     /// <summary>Icons by id, with placeholders where there is no art.</summary>
-    public SpriteRegistry Sprites { get; } = new();
+    public SpriteRegistry Sprites { get; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -53,6 +55,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
             if (!placement.Visible) continue;
             DrawTree(painter, canvas.SceneObject, rect, placement, AlphaAbove(canvas.SceneObject), canvas);
         }
+        DrawSelection(painter);
     }
 
     /// <summary>Every raycast-target graphic under the point, front-most first.</summary>
@@ -80,6 +83,24 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    // A frame just outside the selected button, faded with the screen it is on.
+    private void DrawSelection(IScreenPainter painter)
+    {
+        var navigation = EventSystem.Navigation;
+        var selected = navigation.Selected;
+        if (selected == null || selected.IsDestroyed || !selected.ActiveInHierarchy) return;
+        var rect = selected.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var group = selected.GetComponent<CanvasGroup>();
+        float alpha = AlphaAbove(selected) * (group is { Enabled: true } ? group.Alpha : 1f);
+        if (alpha <= 0f) return;
+        float gap = navigation.SelectionThickness + 2f;
+        var screen = rect.ScreenRect;
+        var frame = new Rect(screen.X - gap, screen.Y - gap, screen.Width + gap * 2f, screen.Height + gap * 2f);
+        var color = navigation.SelectionColor;
+        painter.StrokeRect(frame, navigation.SelectionThickness, color with { A = color.A * alpha });
+    }
 
     private static UIPlacement RootPlacementOf(Canvas canvas, RectTransform rect) =>
         canvas.ParentCanvas == null ? rect.PlaceAsRoot() : rect.GetPlacement();

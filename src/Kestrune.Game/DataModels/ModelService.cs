@@ -112,12 +112,18 @@ public sealed class ModelService
         SaveAllStoredModelsNow();
     }
 
-    /// <summary>Writes every linked model and flushes the store whatever the window; used when the game quits.</summary>
+    /// <summary>Writes every linked model and flushes the store whatever the window.</summary>
     public void SaveAllStoredModelsNow()
+    {
+        WriteStoredModels();
+        _store.Save();
+    }
+
+    /// <summary>Puts every linked model into the store without flushing it; the level's save point flushes once for all.</summary>
+    public void WriteStoredModels()
     {
         _lastSaveTime = _clock.Seconds;
         foreach (var link in _storedModels) SaveStoredModel(link.Model);
-        _store.Save();
     }
 
     public void DeleteModelFromStore(DataModelBase model, string id)

@@ -9,16 +9,14 @@ using Kestrune.Utils;
 namespace Kestrune.GameSession;
 
 /// <summary>
-/// Gives its scene object a save id and writes the records of the components registered with it when the
-/// application loses focus, goes to the background or quits. Focus and background saves are at most one per
-/// 5 seconds from the start step or the last save; quitting always writes, as it is the last chance to.
-/// With <see cref="saveTransform"/> it also keeps the object's position and rotation.
+/// Gives its scene object a save id and writes the records of the components registered with it at each of the
+/// level's save points (<see cref="SavePoint"/>), hidden or not. With <see cref="saveTransform"/> it also keeps the
+/// object's position and rotation.
 /// </summary>
 public sealed class PersistentObject : BehaviourBase, IGameSaveData
 {
     public const string DefaultCustomId = "OBJ";
     private const string Tag = "[PersistentObject]";
-    private const double SaveWindowSeconds = 5.0;
     private const double RootMotionHoldSeconds = 0.2;
 
     /// <summary>Created at run time and not in the repository's list: the id is made from <see cref="customId"/>.</summary>
@@ -37,14 +35,12 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
 
     [Inject] private PersistentObjectRepository? _objectRepository = null;
     [Inject] private SaveGameHelper? _saveGame = null;
+    [Inject] private SavePoint? _savePoint = null;
 
     [SaveGameData] private float[] _position = new float[3];
     [SaveGameData] private float[] _rotation = new float[4];
 
     private readonly List<(IGameSaveData Component, string Id)> _persistentComponents = new();
-
-    // Monotonic seconds: a device clock set back must not hold saves off.
-    private double _lastSaveTime;
 
     /// <summary>The registered components with the id each was registered under, in registration order.</summary>
     public IReadOnlyList<(IGameSaveData Component, string Id)> PersistentComponents => _persistentComponents;
@@ -105,26 +101,25 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             HoldRootMotion();
             RestoreTransform(position, rotation);
         }
-        _lastSaveTime = World.Platform.RealTime.Seconds;
+        _savePoint?.Register(this);
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    /// <summary>Something this object keeps changed: a save point follows within a second.</summary>
+    public void RequestSave() => _savePoint?.RequestSave();
+
+    /// <summary>Hands the records as they are now to the next save point, for an object about to go.</summary>
+    public void KeepForSave()
     {
-        if (!hasFocus) SaveData(ignoreWindow: false);
+        if (_savePoint == null || _saveGame == null) return;
+        foreach (var entry in _persistentComponents)
+        {
+            if (_saveGame.RecordOf(entry) is var (key, text)) _savePoint.Keep(key, text);
+        }
     }
 
-    protected override void OnApplicationPause(bool paused)
+    /// <summary>Puts the object's transform and every registered component's record into the store (the save point flushes).</summary>
+    public void WriteRecords()
     {
-        if (paused) SaveData(ignoreWindow: false);
-    }
-
-    protected override void OnApplicationQuit() => SaveData(ignoreWindow: true);
-
-    private void SaveData(bool ignoreWindow)
-    {
-        var now = World.Platform.RealTime.Seconds;
-        if (!ignoreWindow && now - _lastSaveTime < SaveWindowSeconds) return;
-        _lastSaveTime = now;
         SetSavedTransform(Transform.Position, Transform.Rotation);
         if (_saveGame == null) return;
         for (int i = 0; i < _persistentComponents.Count; i++)
@@ -133,6 +128,12 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             if (entry.Component is Component { IsDestroyed: true }) continue;
             _saveGame.SaveData(entry);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _savePoint?.Unregister(this);
     }
 
     // Animation-driven movement would carry the object off the restored place in its first frames.

@@ -86,30 +86,50 @@ public sealed class SaveGameHelper : InjectClass
         LinkModels(component, members.Properties, id, formerId, reset);
 
         if (formerId != null) FormerKey.Adopt(_store, KeyOf(formerId, component.GetType()), key);
-        if (!_store.HasKey(key)) return;
-        var text = _store.GetString(key);
-        if (_debugMessages) Log.Info($"{Tag} Component {component} with key {key} found data: {text}");
-        LoadRecord(component, members, key, text, reset);
+        if (_store.HasKey(key))
+        {
+            var text = _store.GetString(key);
+            if (_debugMessages) Log.Info($"{Tag} Component {component} with key {key} found data: {text}");
+            LoadRecord(component, members, key, text, reset);
+        }
+        AskForSavesOnChange(component, persistent, members);
     }
 
-    /// <summary>Writes the component's record under the id it was registered with and flushes the store.</summary>
+    // Items moving in or out of a saved inventory (a pick-up, a crate, the pockets) bring a save point within a second,
+    // so what the world gave and what the player got reach the disk together.
+    private static void AskForSavesOnChange(BehaviourBase component, PersistentObject persistent, SavedMembers members)
+    {
+        foreach (var member in members.Fields.Concat(members.Properties))
+        {
+            if (member.IsInventory && member.Get(component) is Inventory inventory) inventory.AddSubscription(persistent.RequestSave);
+        }
+    }
+
+    /// <summary>
+    /// Puts the component's record, under the id it was registered with, into the store. The store reaches the disk
+    /// only at the level's save point, together with every other record and model.
+    /// </summary>
     public void SaveData((IGameSaveData Component, string Id) record)
+    {
+        if (RecordOf(record) is not var (key, text)) return;
+        _store.SetString(key, text);
+        if (_debugMessages) Log.Info($"{Tag} Save key {key} with {text}");
+    }
+
+    /// <summary>The component's record key and indented text as it is now, or none (logged) when it has no saved members.</summary>
+    public (string Key, string Text)? RecordOf((IGameSaveData Component, string Id) record)
     {
         var (component, id) = record;
         var members = SavedMembers.Of(component.GetType());
         if (members.IsEmpty)
         {
             Log.Error($"{Tag} No data found to save in component {component}");
-            return;
+            return null;
         }
-        var key = KeyOf(id, component.GetType());
         var json = new JObject();
         AddMembers(json, component, members.Fields);
         AddMembers(json, component, members.Properties);
-        var text = json.ToString(Formatting.Indented);
-        _store.SetString(key, text);
-        _store.Save();
-        if (_debugMessages) Log.Info($"{Tag} Save key {key} with {text}");
+        return (KeyOf(id, component.GetType()), json.ToString(Formatting.Indented));
     }
 
     private void LinkModels(BehaviourBase component, IReadOnlyList<SavedMember> members, string id, string? formerId, bool reset)

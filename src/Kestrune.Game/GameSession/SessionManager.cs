@@ -11,8 +11,9 @@ namespace Kestrune.GameSession;
 
 /// <summary>
 /// Starts or restarts the play session at level start, wipes stored progress after an update, works out the time
-/// away, holds the pause while the application is unfocused or in the background, and saves every linked model on
-/// focus loss, background and quit. Runs before the player setup and the level's saved components.
+/// away, and holds the pause while the application is unfocused or in the background. At each of the level's save
+/// points it notes the time as last online and adds the focused time to the session, so a crash leaves a record as
+/// recent as the last save. Runs before the player setup and the level's saved components.
 /// </summary>
 [ExecutionOrder(-2)]
 public sealed class SessionManager : BehaviourBase
@@ -25,6 +26,7 @@ public sealed class SessionManager : BehaviourBase
     [Inject] private StateService? _stateService = null;
     [Inject] private ModelService? _modelService = null;
     [Inject] private IAppTime? _appTime = null;
+    [Inject] private SavePoint? _savePoint = null;
 
     private SessionManagerDataModel? _model;
     private DateTime _gotFocus;
@@ -67,6 +69,7 @@ public sealed class SessionManager : BehaviourBase
         }
         if (!model.Ready) model.Ready = true;
 
+        if (_savePoint != null) _savePoint.Saving += RecordOnline;
         _stateService.EmitEvent(GameSessionEvents.GameStarted);
         Log.Info($"{Tag} {Now} Session started: {model.Started} and reset session: {model.Reset}");
     }
@@ -75,39 +78,35 @@ public sealed class SessionManager : BehaviourBase
 
     protected override void OnApplicationPause(bool paused) => ProcessAppStateChange(paused);
 
-    /// <summary>Stops every tween and saves whatever the 5-second window says, so quitting never loses progress.</summary>
-    protected override void OnApplicationQuit()
+    /// <summary>Stops every tween; the save point then saves whatever its timers say, as quitting is the last chance to.</summary>
+    protected override void OnApplicationQuit() => World.TryGetSystem<TweenManager>()?.KillAll(complete: false);
+
+    protected override void OnDestroy()
     {
-        World.TryGetSystem<TweenManager>()?.KillAll(complete: false);
-        SaveData(hasFocus: false, quitting: true);
+        if (_savePoint != null) _savePoint.Saving -= RecordOnline;
+        base.OnDestroy();
     }
 
     // Focus loss and background are one state: only the first of the two acts, and likewise on return.
     private void ProcessAppStateChange(bool pause)
     {
         if (pause == isPaused) return;
+        if (pause) RecordOnline();
+        else _gotFocus = Now;
         isPaused = pause;
-        SaveData(hasFocus: !pause, quitting: false);
         PauseState.Pause(this, pause);
     }
 
-    private void SaveData(bool hasFocus, bool quitting)
+    // The time away is counted from here on the next launch; a stretch already counted when focus went is not
+    // counted again.
+    private void RecordOnline()
     {
-        if (_model == null || _modelService == null) return;
-        if (hasFocus)
-        {
-            _gotFocus = Now;
-            return;
-        }
-        if (_model.Ready)
-        {
-            var now = Now;
-            _model.LastOnline = now;
-            // Quitting while already away: that stretch was counted when focus went.
-            if (!(quitting && isPaused)) _model.AccumulatedDuration += now - _gotFocus;
-        }
-        if (quitting) _modelService.SaveAllStoredModelsNow();
-        else if (_model.Ready) _modelService.SaveAllStoredModels();
+        if (_model is not { Ready: true }) return;
+        var now = Now;
+        _model.LastOnline = now;
+        if (isPaused) return;
+        _model.AccumulatedDuration += now - _gotFocus;
+        _gotFocus = now;
     }
 
     private void OnFullReset(bool value)

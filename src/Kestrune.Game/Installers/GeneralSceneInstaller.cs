@@ -9,6 +9,7 @@ using Kestrune.UI.Crate;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Views;
 using Kestrune.Utils;
 using Kestrune.Weapons;
@@ -56,9 +57,11 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         }
         if (FindInUi<SystemNotificationCanvas>() is { } systemNotifications) Container.BindAsSingleton(systemNotifications);
         if (FindInUi<CrateInventoryScreen>() is { } crateScreen) Container.BindAsSingleton<ICrateInventoryView>(crateScreen);
+        if (FindInUi<SatelliteScreen>() is { } satelliteScreen) Container.BindAsSingleton<ISatelliteView>(satelliteScreen);
         Container.BindAsSingleton(new WeaponFactory());
         Container.BindAsSingleton<PersistentObjectRepository>(World.Scenes.FindInLoadedScenes<PersistentObjectRepository>()!);
         Container.BindAsSingleton<SaveGameHelper>(new SaveGameHelper(World.Prefs, debugMessages: false));
+        Container.BindAsSingleton<SavePoint>(World.Scenes.FindInLoadedScenes<SavePoint>()!);
         Container.BindAsSingleton(new Denoiser());
         Container.BindAsSingleton(new SimplePool<DropLootItem>());
     }
@@ -75,9 +78,11 @@ public sealed class GeneralSceneInstaller : InstallerBehaviour
         Container.RemoveBindings<ITextNotifications>();
         Container.RemoveBindings<SystemNotificationCanvas>();
         Container.RemoveBindings<ICrateInventoryView>();
+        Container.RemoveBindings<ISatelliteView>();
         Container.RemoveBindings<WeaponFactory>();
         Container.RemoveBindings<PersistentObjectRepository>();
         Container.RemoveBindings<SaveGameHelper>();
+        Container.RemoveBindings<SavePoint>();
         Container.RemoveBindings<Denoiser>();
         Container.RemoveBindings<SimplePool<DropLootItem>>();
     }

@@ -411,16 +411,9 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         Persistent ??= SceneObject.GetComponent<PersistentObject>();
     }
 
-    // A hidden or destroyed object misses the saves made on focus loss and quit, so it writes its record before it
-    // goes; otherwise a used-up object would come back full on the next launch.
-    private void SaveNow()
-    {
-        if (Persistent == null || SaveGameHelper == null) return;
-        foreach (var record in Persistent.PersistentComponents)
-        {
-            if (ReferenceEquals(record.Component, this)) SaveGameHelper.SaveData(record);
-        }
-    }
+    // A used-up object hands its record to the level's save point as it goes, so it is written together with the
+    // inventory that received its items; otherwise it would come back full on the next launch.
+    private void SaveNow() => Persistent?.KeepForSave();
 
     private void AppendActions(Sequence sequence)
     {

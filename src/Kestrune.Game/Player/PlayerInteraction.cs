@@ -71,6 +71,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private IDamageReceiver? _targetLocked;
     private IWeapon? _aimWeapon;
     private bool _attackPressed;
+    private bool _attackByMouse;
     private float _characterHeightInit;
     private Vector3 _characterHeightCenterInit;
 
@@ -238,11 +239,14 @@ public class PlayerInteraction : BehaviourBase, ITickable
         World.Tweens.To(() => transform.Rotation, r => transform.Rotation = r, facing, TurnSeconds).SetLink(SceneObject);
     }
 
+    // A held attack stops what runs even with nothing to lock, except a mouse click: clicking about the world with
+    // nothing to strike must not throw away a chop or a walk to an object.
     private void StartAttack()
     {
+        _targetLocked ??= _playerData!.Aimed;
+        if (_targetLocked == null && _attackByMouse) return;
         CancelInteraction();
         _ai!.Cancel();
-        if (_targetLocked == null) _targetLocked = _playerData!.Aimed;
         if (_targetLocked != null) _ai.Chase(_targetLocked.SceneObject.Transform, _sendMoveInput!);
     }
 
@@ -331,15 +335,30 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     private void OnAttackStarted(InputActionContext context)
     {
-        if (!PressIsForTheUi()) _attackPressed = true;
+        if (PressIsForTheUi()) return;
+        _attackPressed = true;
+        _attackByMouse = World.Input.LastUsedDevice == InputDeviceKind.Mouse;
     }
 
-    // A mouse click on the HUD or a screen is meant for the UI, not as a swing; the on-screen attack button still attacks.
+    // A mouse click on the HUD or a screen is meant for the UI, not as a swing (the Use button included); the
+    // on-screen attack button still attacks.
     private bool PressIsForTheUi()
     {
         if (World.Input.LastUsedDevice != InputDeviceKind.Mouse) return false;
         var hit = World.UI.EventSystem.Pointer.CurrentRaycast;
-        return hit.IsValid && hit.SceneObject!.GetComponentInParent<OnScreenButtonControl>(includeInactive: false) == null;
+        if (!hit.IsValid) return false;
+        var control = hit.SceneObject!.GetComponentInParent<OnScreenButtonControl>(includeInactive: false);
+        return control == null || !FeedsAttack(control);
+    }
+
+    private bool FeedsAttack(OnScreenButtonControl control)
+    {
+        var bindings = _input!.Player.Attack.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (string.Equals(bindings[i].Path, control.ControlPath, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private void SubscribeInput()

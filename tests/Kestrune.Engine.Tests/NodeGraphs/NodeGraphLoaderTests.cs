@@ -86,7 +86,6 @@ public class NodeGraphLoaderTests
         { Head + """ ["begin.go", "a.enter"], ["b.exit", "a.enter"] ] }""", "connections[1]", "a.enter takes one connection and already has one (from begin.go)" },
         { Head + """ ["begin.go", "a.amount"] ] }""", "connections[0]", "begin.go carries Pulse, but a.amount takes exactly Int32" },
         { Head + """ ["a.exit", "b.amount"] ] }""", "connections[0]", "a.exit carries Pulse, but b.amount takes exactly Int32" },
-        { Head + """ ["a.total", "a.amount"] ] }""", "connections[0]", "wired to its own node" },
         { Head + """ ["begin.go", "a.enter"], ["begin.go", "a.enter"] ] }""", "connections[1]", "already connected" },
         { Head + """ "begin.go > a.enter" ] }""", "connections[0]", "a connection is a pair" },
         { Head + """ ["begin", "a.enter"] ] }""", "connections[0]", "'begin' is not \"node.port\"" },

@@ -1,6 +1,7 @@
 using Kestrune.Craft;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.UI;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Inventories.Items.Weapons;
@@ -39,6 +40,16 @@ public sealed class CatalogueContentTests : IDisposable
         Assert.Contains(_content.AssetNames, n => n.StartsWith("ItemsVariant_", StringComparison.Ordinal));
         Assert.NotEmpty(_content.LoadAllAssets<ItemsVariantSettings>());
         Assert.NotEmpty(_content.LoadAllAssets<LootGeneratorData>());
+    }
+
+    [Fact]
+    public void Every_item_and_recipe_shows_a_picture_painted_from_the_icons_folder()
+    {
+        var sprites = _test.World.UI.Sprites;
+        Assert.NotEmpty(sprites.LoadAll());
+        var missing = _items.Items.Where(i => string.IsNullOrEmpty(i.Icon) || !sprites.Contains(i.Icon)).Select(i => $"item {i.Id}: '{i.Icon}'")
+            .Concat(_recipes.Items.Where(r => string.IsNullOrEmpty(r.Icon) || !sprites.Contains(r.Icon)).Select(r => $"recipe {r.Id}: '{r.Icon}'"));
+        Assert.Empty(missing);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Kestrune.Game.Tests.GameSession;
 
 /// <summary>
 /// A headless level with the services the session manager needs: an in-memory store, the model service over the
-/// fake monotonic clock, the application clock over the fake device clock, and a pause of its own.
+/// fake monotonic clock, the application clock over the fake device clock, the level's save point (which writes the
+/// store), and a pause of its own.
 /// </summary>
 public sealed class SessionWorld : IDisposable
 {
@@ -25,7 +26,11 @@ public sealed class SessionWorld : IDisposable
         Models = new ModelService(Store, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
         Test.Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(Test.Platform.DeviceClock));
+        SavePoint = Test.World.CreateObject("Save Point").AddComponent<SavePoint>();
+        Test.Container.BindAsSingleton(SavePoint);
     }
+
+    public SavePoint SavePoint { get; }
 
     public TestWorld Test { get; }
 

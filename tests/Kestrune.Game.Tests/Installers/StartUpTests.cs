@@ -30,6 +30,7 @@ public class StartUpTests
                     LevelProbes.Add(scene.CreateObject("Probe").AddComponent<ServiceProbe>());
                     var session = scene.CreateObject("Session").AddComponent<SessionManager>();
                     session.SceneObject.AddComponent<PersistentObjectRepository>();
+                    session.SceneObject.AddComponent<SavePoint>();
                     var installer = scene.CreateObject("Installer").AddComponent<GeneralSceneInstaller>();
                     installer.sessionManager = session;
                     installer.rootPresenter = scene.CreateObject("UI").AddComponent<RootPresenter>();

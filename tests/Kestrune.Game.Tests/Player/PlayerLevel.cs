@@ -161,6 +161,7 @@ public sealed class PlayerLevel : IDisposable
         container.BindAsSingleton(new WeaponFactory());
         container.BindAsSingleton(new SimplePool<DropLootItem>());
         container.BindAsSingleton(new SaveGameHelper(World.Prefs, debugMessages: false));
+        container.BindAsSingleton(scene.CreateObject("Save Point").AddComponent<SavePoint>());
         container.BindAsSingleton(scene.CreateObject("Session").AddComponent<SessionManager>());
         scene.CreateObject("Crate").AddComponent<PersistentObject>();
         scene.CreateObject("Tree").AddComponent<PersistentObject>();

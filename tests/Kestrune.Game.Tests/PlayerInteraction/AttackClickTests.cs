@@ -1,11 +1,18 @@
 using System.Numerics;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.UI;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.Settings.Items;
 using Kestrune.UI.Hud;
 
 namespace Kestrune.Game.Tests.PlayerInteraction;
 
-/// <summary>The left mouse button attacks in the world, but a click on the HUD is the HUD's.</summary>
+/// <summary>
+/// The left mouse button attacks in the world, but a click on the HUD is the HUD's, the Use button's included, and a
+/// click with nothing to strike leaves a running interaction alone.
+/// </summary>
 public sealed class AttackClickTests
 {
     [Fact]
@@ -40,5 +47,62 @@ public sealed class AttackClickTests
         game.Mouse.Press(MouseButton.Left);
         Assert.True(game.Runner.RunUntil(() => dummy.Hits.Count > 0, maxFrames: 600));
         game.Mouse.Release(MouseButton.Left);
+    }
+
+    [Fact]
+    public void A_click_on_the_use_button_interacts_even_with_an_enemy_in_sight()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-use-click-").FullName);
+        game.EnterLevel();
+        var tree = game.MineNode(TreeName);
+        Wield(game, "axe");
+        game.PlayerObject.Transform.Position = tree.Transform.Position + new Vector3(0f, 0f, -4f);
+        var dummy = TargetDummy.Place(game.World, game.PlayerObject.Transform.Position + new Vector3(-2.5f, 0f, 0f));
+        Assert.True(game.Runner.RunUntil(() => ReferenceEquals(game.Focus.Focused, tree) && game.Focus.Aimed == dummy, maxFrames: 30));
+
+        var use = game.World.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<InteractionButton>()).Single();
+        Click(game, use.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+        Assert.True(game.Runner.RunUntil(() => game.Parts.PlayerInteraction!.InteractionInProgress, maxFrames: 300), "the chop never started");
+        Assert.Empty(dummy.Hits);
+    }
+
+    [Fact]
+    public void A_click_in_the_world_with_nothing_to_strike_does_not_stop_a_chop()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-chop-click-").FullName);
+        game.EnterLevel();
+        var tree = game.MineNode(TreeName);
+        Wield(game, "axe");
+        game.PlayerObject.Transform.Position = tree.Transform.Position + new Vector3(0f, 0f, -4f);
+        Assert.True(game.Runner.RunUntil(() => ReferenceEquals(game.Focus.Focused, tree), maxFrames: 30));
+        game.Keyboard.Press(Key.E);
+        game.Runner.Step();
+        game.Keyboard.Release(Key.E);
+        Assert.True(game.Runner.RunUntil(() => game.Parts.PlayerInteraction!.InteractionInProgress, maxFrames: 300));
+
+        Click(game, new Vector2(640f, 420f));
+
+        Assert.True(game.Parts.PlayerInteraction!.InteractionInProgress);
+        Assert.True(game.Runner.RunUntil(() => !tree.Active, maxFrames: 900), $"progress {tree.Progress}");
+    }
+
+    private const string TreeName = "Felling Tree 6";
+
+    private static void Click(RealGame game, Vector2 at)
+    {
+        game.Mouse.Position = at;
+        game.Runner.Step(2);
+        game.Mouse.Press(MouseButton.Left);
+        game.Runner.Step(6);
+        game.Mouse.Release(MouseButton.Left);
+        game.Runner.Step(2);
+    }
+
+    private static void Wield(RealGame game, string id)
+    {
+        var item = (IInventoryItem)game.Resolve<ItemsSettings>()!.Find(id)!.Clone();
+        var equip = game.Player.Equip!;
+        Assert.True(equip.TakeItem(item, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true), $"{id} cannot be wielded");
     }
 }

@@ -7,6 +7,7 @@ using Kestrune.LevelInteraction;
 using Kestrune.Settings.Satellite;
 using Kestrune.Stats;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
 
@@ -78,6 +79,23 @@ internal sealed class SatelliteWorld : IDisposable
         screenObject.AddComponent<RectTransform>().Stretch();
         var screen = screenObject.AddComponent<TestSatelliteScreen>();
         root.childPresenters.Add(screen);
+        var views = new ViewService(root);
+        Test.Container.BindAsSingleton(views);
+        Test.Container.BindAsSingleton<ISatelliteView>(screen);
+        rootObject.SetActive(true);
+        Test.Runner.Step();
+        return (views, screen);
+    }
+
+    /// <summary>The game's own UI root with its satellite and end-mission screens, the view service over it, the screen bound for the terminal.</summary>
+    public (ViewService Views, SatelliteScreen Screen) GameScreens()
+    {
+        GameUiTemplates.Register(Test.World);
+        var template = Test.World.Templates.Get(GameUiTemplates.Root);
+        template.SetActive(false);
+        var rootObject = Test.World.Instantiate(template);
+        var root = rootObject.GetComponent<RootPresenter>()!;
+        var screen = rootObject.GetComponentInChildren<SatelliteScreen>(includeInactive: true)!;
         var views = new ViewService(root);
         Test.Container.BindAsSingleton(views);
         Test.Container.BindAsSingleton<ISatelliteView>(screen);

@@ -7,7 +7,8 @@ namespace Kestrune.Engine.UI.Events;
 /// Turns the pointer into UI events once a frame: it raycasts every canvas front-most first and sends enter and
 /// exit, down, up, click, drag and scroll to the first object under the pointer (or above it in the hierarchy) that
 /// handles them. A press that moves past <see cref="DragThreshold"/> over a drag handler starts a drag and is no
-/// longer a click. Without a <see cref="PointerSource"/> it sends nothing.
+/// longer a click. Without a <see cref="PointerSource"/> it sends no pointer events. After the pointer,
+/// <see cref="Navigation"/> moves the keyboard and gamepad selection.
 /// </summary>
 public sealed class EventSystem
 {
@@ -17,10 +18,11 @@ public sealed class EventSystem
     private SceneObject? _dragCandidate;
     private bool _wasPressed;
 
-    internal EventSystem(UISystem ui)
+    internal EventSystem(UISystem ui, GameClock clock)
     {
         _ui = ui;
         Pointer = new PointerEventData(this);
+        Navigation = new UINavigation(clock);
     }
 
     public IPointerSource? PointerSource { get; set; }
@@ -30,6 +32,8 @@ public sealed class EventSystem
 
     public PointerEventData Pointer { get; }
 
+    public UINavigation Navigation { get; }
+
     /// <summary>True when the last pointer update found a UI graphic under the pointer.</summary>
     public bool IsPointerOverUI => Pointer.CurrentRaycast.IsValid;
 
@@ -38,6 +42,12 @@ public sealed class EventSystem
 
     /// <summary>Reads the pointer and sends this frame's events.</summary>
     public void Process()
+    {
+        ProcessPointer();
+        Navigation.Process();
+    }
+
+    private void ProcessPointer()
     {
         var source = PointerSource;
         if (source == null) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI.Events;
 
 namespace Kestrune.Engine.UI.Layout;
@@ -43,6 +44,17 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content == null) return;
         float clamped = Math.Clamp(offset, 0f, MaxScroll);
         Content.AnchoredPosition = Content.AnchoredPosition with { Y = -clamped };
+    }
+
+    /// <summary>Scrolls the least that brings <paramref name="item"/> (inside the content) fully into the viewport.</summary>
+    public void Reveal(RectTransform item)
+    {
+        if (Viewport == null || Content == null) return;
+        float scale = Viewport.GetPlacement().Scale.Y;
+        if (scale == 0f) return;
+        Rect view = Viewport.ScreenRect, rect = item.ScreenRect;
+        if (rect.Y < view.Y) ScrollTo(ScrollOffset - (view.Y - rect.Y) / scale);
+        else if (rect.YMax > view.YMax) ScrollTo(ScrollOffset + MathF.Min(rect.YMax - view.YMax, rect.Y - view.Y) / scale);
     }
 
     public void OnBeginDrag(PointerEventData eventData) { }

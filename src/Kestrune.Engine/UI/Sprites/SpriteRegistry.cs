@@ -3,12 +3,18 @@ using Kestrune.Engine.Rendering;
 namespace Kestrune.Engine.UI.Sprites;
 
 /// <summary>
-/// Icons by id. Where no art is registered it makes a placeholder once and keeps it: a rounded tile in a colour
+/// Icons by id: those registered in code, then the pictures of the icons folder (NAME.icon.json, painted from their
+/// shapes on first use). Where there is neither it makes a placeholder once and keeps it: a rounded tile in a colour
 /// chosen from the id, the id's initials, and a rim in the rarity's colour.
 /// </summary>
 public sealed class SpriteRegistry
 {
     public const int PlaceholderSize = 64;
+
+    /// <summary>Texture size of a painted icon: sharp on the largest slot at 1280 x 720.</summary>
+    public const int IconSize = 96;
+
+    private const string IconSuffix = ".icon.json";
 
     private static readonly Color[] RarityRims =
     [
@@ -17,15 +23,20 @@ public sealed class SpriteRegistry
 
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), Sprite> _placeholders = new();
+    private readonly string? _iconsFolder;
+
+    /// <param name="iconsFolder">The folder of icon files; null when every picture is registered in code.</param>
+    public SpriteRegistry(string? iconsFolder = null) => _iconsFolder = iconsFolder;
 
     public void Register(string id, Sprite sprite) => _sprites[id] = sprite;
 
-    public bool Contains(string id) => _sprites.ContainsKey(id);
+    /// <summary>True when there is art for the id, registered or in the icons folder. A faulty icon file throws.</summary>
+    public bool Contains(string id) => TryGetArt(id, out _);
 
-    /// <summary>The registered sprite, else the placeholder for the id and rarity (0 common and up; clamped).</summary>
+    /// <summary>The art for the id, else the placeholder for the id and rarity (0 common and up; clamped).</summary>
     public Sprite Get(string id, int rarity = 0)
     {
-        if (_sprites.TryGetValue(id, out var sprite)) return sprite;
+        if (TryGetArt(id, out var sprite)) return sprite;
         rarity = Math.Clamp(rarity, 0, RarityRims.Length - 1);
         if (!_placeholders.TryGetValue((id, rarity), out sprite))
         {
@@ -33,6 +44,31 @@ public sealed class SpriteRegistry
             _placeholders[(id, rarity)] = sprite;
         }
         return sprite;
+    }
+
+    /// <summary>Every icon file of the folder, painted now (content checks); a faulty one throws.</summary>
+    public List<string> LoadAll()
+    {
+        var ids = new List<string>();
+        if (_iconsFolder == null || !Directory.Exists(_iconsFolder)) return ids;
+        foreach (var file in Directory.EnumerateFiles(_iconsFolder, "*" + IconSuffix).Order(StringComparer.Ordinal))
+        {
+            var id = Path.GetFileName(file)[..^IconSuffix.Length];
+            if (TryGetArt(id, out _)) ids.Add(id);
+        }
+        return ids;
+    }
+
+    private bool TryGetArt(string id, out Sprite sprite)
+    {
+        if (_sprites.TryGetValue(id, out sprite!)) return true;
+        if (_iconsFolder == null || id.Length == 0 || id.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return false;
+        var file = Path.Combine(_iconsFolder, id + IconSuffix);
+        if (!File.Exists(file)) return false;
+        var (shapes, outline) = IconFileReader.ReadFile(file, "content/icons/" + id + IconSuffix);
+        sprite = WholeSprite(IconRasterizer.Render(shapes, outline, IconSize));
+        _sprites[id] = sprite;
+        return true;
     }
 
     /// <summary>The tile colour of an id: a stable hue from its characters, never from the process's string hashing.</summary>

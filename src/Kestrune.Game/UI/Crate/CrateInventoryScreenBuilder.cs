@@ -46,6 +46,10 @@ public static class CrateInventoryScreenBuilder
         var crateCard = InventoryCard.Build(ui, panel.Transform, "CrateCard", new Vector2(x, BodyTop), new Vector2(cardWidth, BodyHeight), CrateTexts.Contents);
         presenter.inventoryList = InventoryListBuilder.Build<InventoryList>(ui, "Crate", crateCard, new Vector2(Pad, ListTop), Columns, slot);
         presenter.crateControls = BuildControls(ui, crateCard, cardWidth, BodyHeight);
+        presenter.firstSelected = presenter.crateControls.takeAllButton;
+        // The header's free stretch between the title and the close button names the selected item.
+        presenter.crateControls.selectionTitle = ui.Text("SelectedTitle", panel.Transform, "", t.TitleSize, TextAnchor.MiddleRight, t.Text);
+        presenter.crateControls.selectionTitle.RectTransform.Place(Vector2.Zero, new Vector2(440f, 24f), new Vector2(PanelSize.X - 440f - 52f - 2f * Pad, 52f));
 
         x += cardWidth + Gap;
         var pocketsCard = InventoryCard.Build(ui, panel.Transform, "PocketsCard", new Vector2(x, BodyTop), new Vector2(cardWidth, 262f), WorkshopTexts.Pockets);

@@ -107,7 +107,7 @@ public static class HudBuilder
         attack.button = attackNode.SceneObject.GetComponent<OnScreenButtonControl>();
         attack.canvasGroup = attackNode.SceneObject.GetComponent<CanvasGroup>();
         attack.icon = Icon(ui, attackNode.Transform, 60f, new Vector2(0f, -8f));
-        attack.fallBackIcon = ui.World.UI.Sprites.Get("hands");
+        attack.fallBackIcon = ui.World.UI.Sprites.Get("icon_hands");
         attack.progressBar = Bar(ui, attackNode.Transform, "Durability", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(60f, 6f), HudColors.Durability);
         KeyHint(ui, attackNode.Transform, "LMB", new Vector2(0.5f, 1f), new Vector2(0f, 22f));
 
@@ -117,7 +117,7 @@ public static class HudBuilder
         interact.button = interactNode.SceneObject.GetComponent<OnScreenButtonControl>();
         interact.canvasGroup = interactNode.SceneObject.GetComponent<CanvasGroup>();
         interact.iconImage = Icon(ui, interactNode.Transform, 44f, Vector2.Zero);
-        interact.defaultIcon = ui.World.UI.Sprites.Get("use");
+        interact.defaultIcon = ui.World.UI.Sprites.Get("icon_use");
         KeyHint(ui, interactNode.Transform, "E", new Vector2(0.5f, 1f), new Vector2(0f, 20f));
 
         BuildCraftShortcut(ui, parent, new Vector2(interactX, -Edge - 8f - ActionSize - 40f));

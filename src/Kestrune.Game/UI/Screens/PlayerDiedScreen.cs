@@ -3,6 +3,7 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.Events;
 using Kestrune.UI.InteractiveElements.Presenters;
 
 namespace Kestrune.UI.Screens;
@@ -11,8 +12,11 @@ namespace Kestrune.UI.Screens;
 /// The death screen: the cause, one new tip per opening (cycling through all of them across deaths in a level),
 /// respawn (once per opening) and restart behind a confirmation.
 /// </summary>
-public sealed class PlayerDiedScreen : PresenterBase
+public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 {
+    /// <summary>There is no screen behind death: cancel stays here until the player respawns or restarts.</summary>
+    public void OnCancel() { }
+
     /// <summary>The death cause written by starvation and thirst is the id of the stat that ran out; an enemy writes its class.</summary>
     public const string EnemyReason = "EnemyControllerBase";
 

@@ -1,12 +1,13 @@
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.Events;
 using Kestrune.UI.InteractiveElements.Presenters;
 
 namespace Kestrune.UI.Screens;
 
 /// <summary>The screen before the first spawn of a level: its enter button asks the spawn service to put the player in.</summary>
-public sealed class PlayerLevelEnterScreen : PresenterBase
+public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
 {
     public Button? enterButton;
 
@@ -37,6 +38,9 @@ public sealed class PlayerLevelEnterScreen : PresenterBase
     }
 
     public override void OnHideComplete() => SceneObject.SetActive(false);
+
+    /// <summary>Nothing lies behind the way in: cancel stays here until the player enters.</summary>
+    public void OnCancel() { }
 
     private void Enter()
     {

@@ -8,6 +8,7 @@ using Kestrune.UI.HealthOverlay;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Workshop;
 
@@ -52,6 +53,8 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildDialogueScreen(ui, root.Transform));
         presenter.childPresenters.Add(WorkshopScreenBuilder.Build(ui, root.Transform, CraftPageBuilder.Build));
         presenter.childPresenters.Add(CrateInventoryScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.Build(ui, root.Transform));
+        presenter.childPresenters.Add(SatelliteScreenBuilder.BuildEndMission(ui, root.Transform));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
@@ -72,6 +75,7 @@ public static class GameUiTemplates
         UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f), primary: false);
         (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(125f, -t.Margin), new Vector2(220f, 58f), primary: true);
+        presenter.firstSelected = presenter.cancelButton;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -96,6 +100,7 @@ public static class GameUiTemplates
         tipRect.AnchoredPosition = new Vector2(100f, 0f);
         (presenter.restartButton, _) = ui.Button("Restart", panel.Transform, ui.Texts.Restart, new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 60f), primary: false);
         (presenter.respawnButton, _) = ui.Button("Respawn", panel.Transform, ui.Texts.Respawn, new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 60f), primary: true);
+        presenter.firstSelected = presenter.respawnButton;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -111,6 +116,7 @@ public static class GameUiTemplates
         var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f), primary: true);
+        presenter.firstSelected = presenter.enterButton;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -134,6 +140,7 @@ public static class GameUiTemplates
         (presenter.close, _) = ui.Button("Close", panel.Transform, ui.Texts.DialogueClose, new Vector2(1f, 0f), new Vector2(-t.Margin, t.Margin - 4f), new Vector2(140f, 48f), primary: false);
         (presenter.back, _) = ui.Button("Back", panel.Transform, ui.Texts.DialogueBack, new Vector2(1f, 1f), new Vector2(-t.Margin - 200f, -t.Margin + 4f), new Vector2(180f, 56f), primary: false);
         (presenter.next, _) = ui.Button("Next", panel.Transform, ui.Texts.DialogueNext, new Vector2(1f, 1f), new Vector2(-t.Margin, -t.Margin + 4f), new Vector2(180f, 56f), primary: true);
+        presenter.firstSelected = presenter.next;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -149,6 +156,7 @@ public static class GameUiTemplates
         presenter.errorMsg = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
         UiBuilder.TopRow(presenter.errorMsg.RectTransform, 100f, 110f, t.Margin, t.Margin);
         (presenter.backButton, _) = ui.Button("Back", panel.Transform, ui.Texts.ErrorBack, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(220f, 58f), primary: true);
+        presenter.firstSelected = presenter.backButton;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }

@@ -1,6 +1,8 @@
 using System.Text;
 using Kestrune.BaseClasses;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.UI;
+using Kestrune.Engine.UI.Events;
 using Kestrune.UI.InteractiveElements.Presenters;
 
 namespace Kestrune.UI.Views;
@@ -8,7 +10,8 @@ namespace Kestrune.UI.Views;
 /// <summary>
 /// The level's screen navigator over its <see cref="RootPresenter"/>: opens screens by class, keeps the path to each
 /// opened screen in a history stack and goes back along it. Every call starts the show or hide sequences and
-/// returns at once.
+/// returns at once. Keyboard and gamepad navigation follows the screen in front: it starts on the screen's first
+/// selected button, and a screen that comes back gets back the selection it had.
 /// </summary>
 public class ViewService : GeneralClassBase
 {
@@ -16,6 +19,7 @@ public class ViewService : GeneralClassBase
 
     private readonly Stack<List<PresenterBase>> _history;
     private readonly PresenterBase _root;
+    private readonly Dictionary<PresenterBase, SceneObject> _selections = new();
     private PresenterLoadingBase? _loadingScreen;
     private PresenterErrorBase? _errorScreen;
 
@@ -110,8 +114,10 @@ public class ViewService : GeneralClassBase
             DebugHistory("History duplicate");
         }
 
-        shown.ShowFrom(top?[^1], skipAnimation);
+        // Before the show: a screen that opens another as it shows leaves that one active and navigated.
         ActiveView = shown;
+        shown.ShowFrom(top?[^1], skipAnimation);
+        if (!liveMount && ActiveView == shown) NavigateIn(shown, top?[^1]);
         return shown;
     }
 
@@ -135,6 +141,7 @@ public class ViewService : GeneralClassBase
             leaving[^1].HideTo(null, false);
             ActiveView = null;
             _history.Clear();
+            StopNavigation();
             return;
         }
         DebugHistory("History back");
@@ -151,6 +158,8 @@ public class ViewService : GeneralClassBase
             }
         }
         leaving[^1].HideTo(next, false);
+        _selections.Remove(back[^1], out var selection);
+        Navigation.SetRoot(back[0].SceneObject, selection ?? back[0].firstSelected?.SceneObject);
     }
 
     /// <summary>Hides every screen of the history, from the top down, and forgets it.</summary>
@@ -165,6 +174,7 @@ public class ViewService : GeneralClassBase
             if (hidden.Add(screen)) screen.HideTo(null, false);
         }
         ActiveView = null;
+        StopNavigation();
     }
 
     public void ClearHistory()
@@ -188,6 +198,22 @@ public class ViewService : GeneralClassBase
             text.Append('\n');
         }
         Log.Info(text.ToString());
+    }
+
+    private UINavigation Navigation => _root.World.UI.EventSystem.Navigation;
+
+    // The covered screen keeps its selection for when it comes back.
+    private void NavigateIn(PresenterBase shown, PresenterBase? covered)
+    {
+        var navigation = Navigation;
+        if (covered != null && covered != shown && navigation.Selected is { } selected) _selections[covered] = selected;
+        navigation.SetRoot(shown.SceneObject, shown.firstSelected?.SceneObject);
+    }
+
+    private void StopNavigation()
+    {
+        _selections.Clear();
+        Navigation.SetRoot(null, null);
     }
 
     private PresenterBase InstantiateTemplate(PresenterBase template, PresenterBase container, int index)

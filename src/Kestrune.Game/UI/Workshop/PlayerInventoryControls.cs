@@ -27,6 +27,9 @@ public class PlayerInventoryControls : WidgetElement
 
     public Label? useButtonText;
 
+    /// <summary>Names the selected item, so an item can be told by name as well as by its picture.</summary>
+    public Label? selectionTitle;
+
     public Button? useButton;
 
     public Button? splitButton;
@@ -91,6 +94,7 @@ public class PlayerInventoryControls : WidgetElement
         UpdateUseButton(selected);
         if (splitButton != null) splitButton.Interactable = selected?.Inventory?.CanSplit(selected) == true;
         if (deleteButton != null) deleteButton.Interactable = selected != null;
+        if (selectionTitle != null) selectionTitle.Text = selected?.Title ?? "";
     }
 
     public virtual void UpdateUseButton(IInventoryItem? selected)

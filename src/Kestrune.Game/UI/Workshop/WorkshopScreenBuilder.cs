@@ -116,6 +116,9 @@ public static class WorkshopScreenBuilder
         (controls.filterButton, _) = ui.Button("Filter", node.Transform, WorkshopTexts.Filter, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
         x += otherWidth + spacing;
         (controls.deleteButton, _) = ui.Button("Delete", node.Transform, WorkshopTexts.Delete, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
+        var t = ui.Theme;
+        controls.selectionTitle = ui.Text("SelectedTitle", node.Transform, "", t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
+        controls.selectionTitle.RectTransform.Place(Vector2.Zero, new Vector2(0f, -height - 20f), new Vector2(rowWidth, height));
         return controls;
     }
 

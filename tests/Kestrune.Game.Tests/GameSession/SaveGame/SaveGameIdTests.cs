@@ -51,7 +51,7 @@ public sealed class SaveGameIdTests
             return;
         }
         Assert.Contains("[PersistentObject] Persistent object \"Enemy\" not registered in scene!", log.Errors);
-        Assert.Equal(0, level.Memory!.Saves);
+        Assert.DoesNotContain(level.Memory!.Keys, k => k.EndsWith(typeof(SavedProbe).FullName!, StringComparison.Ordinal));
     }
 
     [Fact]

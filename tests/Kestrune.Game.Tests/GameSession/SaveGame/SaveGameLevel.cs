@@ -8,13 +8,14 @@ using Kestrune.Game.Tests.Installers;
 using Kestrune.GameSession;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
+using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 
 namespace Kestrune.Game.Tests.GameSession.SaveGame;
 
 /// <summary>
-/// One launch of a headless game with a level scene (build index 1) built by code. The level's repository and the
-/// save-game helper are bound as the level installer binds them. The store is in memory unless the launch is given
+/// One launch of a headless game with a level scene (build index 1) built by code. The level's repository, the
+/// save-game helper and the save point are bound as the level installer binds them, with a ticker for the save point. The store is in memory unless the launch is given
 /// a data folder, where it opens the real preference store, so two launches on one folder are a relaunch.
 /// </summary>
 public sealed class SaveGameLevel : IDisposable
@@ -73,6 +74,8 @@ public sealed class SaveGameLevel : IDisposable
 
     public PersistentObjectRepository? Repository { get; private set; }
 
+    public SavePoint? SavePoint { get; private set; }
+
     public Scene? Level { get; private set; }
 
     public DependencyContainer Container => DependencyContainer.Instance;
@@ -86,7 +89,11 @@ public sealed class SaveGameLevel : IDisposable
     public Scene Load(Action<Scene> build, bool fillAtStart = true, bool withRepository = true, Action<Scene>? boot = null)
     {
         new CodeSceneSource()
-            .Add("Boot", scene => boot?.Invoke(scene))
+            .Add("Boot", scene =>
+            {
+                Container.BindAsSingleton(scene.CreateObject("Ticker").AddComponent<Ticker>());
+                boot?.Invoke(scene);
+            })
             .Add("Level", scene =>
             {
                 if (withRepository)
@@ -94,6 +101,8 @@ public sealed class SaveGameLevel : IDisposable
                     Repository = scene.CreateObject("SaveRepository").AddComponent<PersistentObjectRepository>();
                     Repository.fillAtStart = fillAtStart;
                     Container.BindAsSingleton(Repository);
+                    SavePoint = Repository.SceneObject.AddComponent<SavePoint>();
+                    Container.BindAsSingleton(SavePoint);
                 }
                 build(scene);
             })

@@ -23,13 +23,15 @@ public sealed class SaveGameTriggerTests
 
     public static TheoryData<double[], AppEvent[], int> Sequences() => new()
     {
-        // seconds before each event (the first counted from the start step), events, records written
+        // seconds before each event (the first counted from the start step), events, records written;
+        // focus loss and the background are one state, so a repeated loss without a return writes once
         { [3], [AppEvent.FocusLost], 0 },
         { [6], [AppEvent.FocusLost], 1 },
         { [6], [AppEvent.Background], 1 },
         { [6, 0], [AppEvent.FocusLost, AppEvent.Background], 1 },
         { [6, 3], [AppEvent.FocusLost, AppEvent.FocusLost], 1 },
-        { [6, 6], [AppEvent.FocusLost, AppEvent.FocusLost], 2 },
+        { [6, 6], [AppEvent.FocusLost, AppEvent.FocusLost], 1 },
+        { [6, 0, 6], [AppEvent.FocusLost, AppEvent.FocusGained, AppEvent.FocusLost], 2 },
         { [6, 6], [AppEvent.FocusGained, AppEvent.Foreground], 0 },
         { [1], [AppEvent.Quit], 1 },
         { [6, 1], [AppEvent.FocusLost, AppEvent.Quit], 2 },

@@ -27,6 +27,9 @@ public abstract class PresenterBase : InteractiveElementBase
     /// <summary>The child last opened into this one; reopened when this presenter opens again.</summary>
     [NonSerialized] public PresenterBase? currentChild;
 
+    /// <summary>The button keyboard and gamepad selection starts on when the screen opens; none starts on its first button.</summary>
+    public Button? firstSelected;
+
     public bool Initialized { get; private set; }
 
     public Canvas? ChildrenContainer => childrenContainer;

@@ -8,16 +8,18 @@ namespace Kestrune.UI.InteractiveElements.Presenters;
 
 /// <summary>
 /// The level's top presenter: its child presenters are every top-level screen. It adds the loading and error popups
-/// to them, answers the player's back action with the view service's back, and points the UI event system at the
-/// UI map's pointer when nothing else feeds it.
+/// to them, answers the player's back action and the UI's cancel with the view service's back, and points the UI
+/// event system at the UI map's pointer and navigation when nothing else feeds it.
 /// </summary>
-public sealed class RootPresenter : PresenterBase
+public sealed class RootPresenter : PresenterBase, ICancelHandler
 {
     public PresenterLoadingBase? loadingScreen;
 
     public PresenterErrorBase? errorScreen;
 
     [Inject] private InputActions? _input;
+
+    private int _backFrame = -1;
 
     public PresenterLoadingBase? LoadingScreen => loadingScreen;
 
@@ -36,7 +38,24 @@ public sealed class RootPresenter : PresenterBase
             ui.Enable();
             events.PointerSource = new ActionPointerSource(ui.Point, ui.Click, ui.ScrollWheel);
         }
+        if (events.Navigation.Source == null)
+        {
+            var ui = _input.UI;
+            ui.Enable();
+            events.Navigation.Source = new ActionNavigationSource(ui.Navigate, ui.Submit, ui.Cancel);
+        }
     }
 
-    private void OnBack(InputActionContext context) => ViewService?.Back();
+    public void OnCancel() => GoBack();
+
+    private void OnBack(InputActionContext context) => GoBack();
+
+    // Escape is both the player's back and the UI's cancel: one press goes back one screen.
+    private void GoBack()
+    {
+        int frame = World.Time.FrameCount;
+        if (frame == _backFrame) return;
+        _backFrame = frame;
+        ViewService?.Back();
+    }
 }
