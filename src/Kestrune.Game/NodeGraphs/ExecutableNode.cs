@@ -24,6 +24,7 @@ public abstract class ExecutableNode : InjectNode, IExecutableNode
         base.Initialize();
         start.Command = Execute;
         _running = false;
+        _cleanupPending = false;
     }
 
     /// <summary>Every override calls this first.</summary>

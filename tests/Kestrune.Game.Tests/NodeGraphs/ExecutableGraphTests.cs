@@ -1,16 +1,12 @@
 using Kestrune.NodeGraphs;
 using Kestrune.NodeGraphs.Nodes;
 
+using static Kestrune.Game.Tests.NodeGraphs.GraphFixture;
+
 namespace Kestrune.Game.Tests.NodeGraphs;
 
 public class ExecutableGraphTests
 {
-    private static string Graph(string nodes, string connections) =>
-        $$"""{ "type": "ExecutableGraph", "nodes": [ { "id": "start", "type": "StartNode" }, { "id": "finish", "type": "FinishNode" }, {{nodes}} ], "connections": [ {{connections}} ] }""";
-
-    private static string Debug(string id, bool autoRunNext = true) =>
-        $$"""{ "id": "{{id}}", "type": "DebugNode", "fields": { "message": "{{id}}", "autoRunNext": {{(autoRunNext ? "true" : "false")}} } }""";
-
     [Fact]
     public void A_start_chain_that_reaches_the_finish_without_waiting_completes_once_and_leaves_the_graph_idle()
     {
@@ -159,5 +155,26 @@ public class ExecutableGraphTests
         Assert.Contains(f.Log.Errors, e => e.StartsWith("[Broken - join] Set-up failed"));
         Assert.True(graph.TryStart());
         Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void A_node_whose_required_service_is_not_installed_fails_its_set_up_naming_the_node_and_the_service()
+    {
+        using var test = new TestWorld();
+        using var log = Kestrune.Engine.Core.LogCapture.Begin();
+        test.Container.BindAsSingleton(new Kestrune.Utils.UnsubscribeService());
+        var graph = new ExecutableGraph { Name = "Unwired" };
+        graph.AddNode(new StartNode(), "start");
+        graph.AddNode(new FinishNode(), "finish");
+        graph.AddNode(new WaitForEvent { eventName = "Never" }, "wait");
+        graph.Connect("start.start", "wait.start");
+        graph.Init(null);
+
+        Assert.True(graph.TryStart());
+
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("[Unwired - wait] Set-up failed", error);
+        Assert.Contains("Kestrune.GameStates.StateService", error);
+        Assert.True(graph.Running);
     }
 }

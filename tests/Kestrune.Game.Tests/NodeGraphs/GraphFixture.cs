@@ -29,6 +29,14 @@ public sealed class GraphFixture : IDisposable
 
     public TestWorld Test { get; } = new();
 
+    /// <summary>An executable graph file with nodes "start" and "finish" and the given nodes and connections.</summary>
+    public static string Graph(string nodes, string connections) =>
+        $$"""{ "type": "ExecutableGraph", "nodes": [ { "id": "start", "type": "StartNode" }, { "id": "finish", "type": "FinishNode" }, {{nodes}} ], "connections": [ {{connections}} ] }""";
+
+    /// <summary>A debug node whose message is its id, so <see cref="Trace"/> shows where control went.</summary>
+    public static string Debug(string id, bool autoRunNext = true) =>
+        $$"""{ "id": "{{id}}", "type": "DebugNode", "fields": { "message": "{{id}}", "autoRunNext": {{(autoRunNext ? "true" : "false")}} } }""";
+
     public LogCapture Log { get; }
 
     public StateService State { get; }

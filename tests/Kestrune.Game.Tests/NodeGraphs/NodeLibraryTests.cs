@@ -1,16 +1,12 @@
 using Kestrune.Engine.Input.Devices;
 using Kestrune.NodeGraphs;
 
+using static Kestrune.Game.Tests.NodeGraphs.GraphFixture;
+
 namespace Kestrune.Game.Tests.NodeGraphs;
 
 public class NodeLibraryTests
 {
-    private static string Graph(string nodes, string connections) =>
-        $$"""{ "type": "ExecutableGraph", "nodes": [ { "id": "start", "type": "StartNode" }, { "id": "finish", "type": "FinishNode" }, {{nodes}} ], "connections": [ {{connections}} ] }""";
-
-    private static string Debug(string id, bool autoRunNext = true) =>
-        $$"""{ "id": "{{id}}", "type": "DebugNode", "fields": { "message": "{{id}}", "autoRunNext": {{(autoRunNext ? "true" : "false")}} } }""";
-
     private static string Subscribe(string id, string eventName) =>
         $$"""{ "id": "{{id}}", "type": "SubscribeToEvent", "fields": { "eventName": "{{eventName}}" } }""";
 

@@ -1,24 +1,9 @@
-using Kestrune.DataModels;
 using Kestrune.NodeGraphs;
-using Kestrune.QuestDirector;
 
 namespace Kestrune.Game.Tests.NodeGraphs;
 
 public class QuestGraphTests
 {
-    private sealed class Facade : IQuestFacade
-    {
-        public int Completions;
-
-        public QuestStateModel? StateModel => null;
-
-        public QuestContext? Context => null;
-
-        public string Id => "first";
-
-        public void Complete() => Completions++;
-    }
-
     private const string Quest = """
         {
           "type": "QuestGraph",
@@ -37,7 +22,7 @@ public class QuestGraphTests
     {
         using var f = new GraphFixture();
         var graph = Assert.IsType<QuestGraph>(f.Read(Quest));
-        var facade = new Facade();
+        var facade = new CountingFacade();
 
         graph.Init(facade);
         Assert.Same(facade, graph.QuestFacade);

@@ -1,26 +1,11 @@
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.NodeGraphs;
-using Kestrune.QuestDirector;
-using Kestrune.DataModels;
 
 namespace Kestrune.Game.Tests.NodeGraphs;
 
 public class RealGameGraphTests
 {
-    private sealed class Facade : IQuestFacade
-    {
-        public int Completions;
-
-        public QuestStateModel? StateModel => null;
-
-        public QuestContext? Context => null;
-
-        public string Id => "first_steps";
-
-        public void Complete() => Completions++;
-    }
-
     private static string GraphFolder => Path.Combine(AppContext.BaseDirectory, "NodeGraphs", "Content");
 
     [Fact]
@@ -31,7 +16,7 @@ public class RealGameGraphTests
         {
             using var game = new RealGame(folder);
             var graph = new ContentLibrary(GraphFolder, game.World.Content.Types).LoadAsset<QuestGraph>("FirstSteps");
-            var facade = new Facade();
+            var facade = new CountingFacade();
             graph.Init(facade);
             Assert.False(graph.TryStart());
 

@@ -14,6 +14,7 @@ public sealed class GetPlayerObject : InjectNode
     [Output(ShowBackingValue.Never)]
     public bool playerReady;
 
+    // Optional: without a model service the player is simply not there.
     [Inject] private ModelService? _modelService = null;
 
     public override object? GetValue(NodePort port)

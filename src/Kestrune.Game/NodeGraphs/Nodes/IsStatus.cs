@@ -15,12 +15,11 @@ public sealed class IsStatus : InjectNode
     [Output(ShowBackingValue.Never)]
     public bool result;
 
-    [Inject] private StateService? _stateService = null;
+    [Inject] private StateService _stateService = null!;
 
     public override object? GetValue(NodePort port)
     {
         if (port.Name != nameof(result)) return null;
-        var service = _stateService ?? throw MissingService(nameof(StateService));
-        return state == StatusState.StatusUnset ? service.IsStatusInactive(statusName) : service.IsStatusActive(statusName);
+        return state == StatusState.StatusUnset ? _stateService.IsStatusInactive(statusName) : _stateService.IsStatusActive(statusName);
     }
 }

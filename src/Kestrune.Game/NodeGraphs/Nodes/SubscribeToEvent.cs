@@ -22,11 +22,9 @@ public sealed class SubscribeToEvent : InjectNode
     [Input(ShowBackingValue.Never, ConnectionType.Single, TypeConstraint.Strict)]
     public ExecLink cancel = new();
 
-    [Inject] private StateService? _stateService = null;
+    [Inject] private StateService _stateService = null!;
 
     private bool _subscribed;
-
-    public bool Subscribed => _subscribed;
 
     // The commands are set, not added to: the asset lives on between runs, and each run would add another.
     public override void Initialize()
@@ -41,15 +39,14 @@ public sealed class SubscribeToEvent : InjectNode
     public void Subscribe()
     {
         if (_subscribed) return;
-        var state = _stateService ?? throw MissingService(nameof(StateService));
         _subscribed = true;
-        state.AddStateSubscription(s => s.IsEventActive(eventName), FireEvent, this);
+        Subscriptions.OnState(_stateService, s => s.IsEventActive(eventName), FireEvent);
     }
 
     public void ClearStateSubscription()
     {
         _subscribed = false;
-        _stateService?.RemoveAllSubscriptions(this);
+        _stateService.RemoveAllSubscriptions(this);
     }
 
     private void FireEvent() => GetOutputPort(nameof(eventFired)).ExecuteNodeLink();

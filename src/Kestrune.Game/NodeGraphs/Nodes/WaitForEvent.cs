@@ -10,12 +10,11 @@ public sealed class WaitForEvent : ExecutableNode
 {
     public string eventName = "";
 
-    [Inject] private StateService? _stateService = null;
+    [Inject] private StateService _stateService = null!;
 
     public override void Execute()
     {
         base.Execute();
-        var state = _stateService ?? throw MissingService(nameof(StateService));
-        state.AddStateSubscription(s => s.IsEventActive(eventName), Finish, this);
+        Subscriptions.OnState(_stateService, s => s.IsEventActive(eventName), Finish);
     }
 }

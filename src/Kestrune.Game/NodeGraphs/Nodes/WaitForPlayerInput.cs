@@ -13,25 +13,20 @@ public sealed class WaitForPlayerInput : ExecutableNode
 
     public InputPhase actionPhase;
 
-    [Inject] private InputActions? _input = null;
+    [Inject] private InputActions _input = null!;
 
     public override void Execute()
     {
         base.Execute();
-        var input = _input ?? throw MissingService(nameof(InputActions));
-        var cleanups = UnsubscribeService ?? throw MissingService("clean-up registry");
-        var action = input.Asset.FindAction(inputAction)
+        var action = _input.Asset.FindAction(inputAction)
                      ?? throw new InvalidOperationException($"[{this}] No input action named '{inputAction}' in the action maps.");
-        Action<InputActionContext> handler = Finish;
         switch (actionPhase)
         {
             case InputPhase.Started:
-                action.Started += handler;
-                cleanups.AddUnsubscription(() => action.Started -= handler, this);
+                Subscriptions.OnStarted(action, Finish);
                 break;
             case InputPhase.Finished:
-                action.Cancelled += handler;
-                cleanups.AddUnsubscription(() => action.Cancelled -= handler, this);
+                Subscriptions.OnCancelled(action, Finish);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(actionPhase), actionPhase, $"[{this}] Unknown input phase.");

@@ -15,18 +15,17 @@ public sealed class WaitForStatus : ExecutableNode
 
     public StatusState state;
 
-    [Inject] private StateService? _stateService = null;
+    [Inject] private StateService _stateService = null!;
 
     public override void Execute()
     {
         base.Execute();
-        var service = _stateService ?? throw MissingService(nameof(StateService));
         Predicate<StateService> condition = state switch
         {
             StatusState.StatusSet => s => s.IsStatusJustBecameActive(statusName),
             StatusState.StatusUnset => s => s.IsStatusJustBecameInactive(statusName),
             _ => throw new ArgumentOutOfRangeException(nameof(state), state, $"[{this}] Unknown status state."),
         };
-        service.AddStateSubscription(condition, Finish, this);
+        Subscriptions.OnState(_stateService, condition, Finish);
     }
 }

@@ -27,11 +27,13 @@ public static class SatelliteIcons
     private delegate float Shape(Vector2 p);
 
     public static Sprite Satellite(SpriteRegistry sprites) => GetOrDraw(sprites, SatelliteId,
-        (p => Box(p, new Vector2(-19f, 0f), new Vector2(11f, 6f)), Panel),
-        (p => Box(p, new Vector2(19f, 0f), new Vector2(11f, 6f)), Panel),
-        (p => Box(p, Vector2.Zero, new Vector2(3f, 1.5f)), Body),
-        (p => Circle(p, Vector2.Zero, 8f), Body),
-        (p => Circle(p, Vector2.Zero, 3f), Scan));
+        (p => Box(p, Vector2.Zero, new Vector2(26f, 2f)), Body),
+        (p => Box(p, new Vector2(-19f, 0f), new Vector2(9f, 12f)) - 1f, Panel),
+        (p => Box(p, new Vector2(19f, 0f), new Vector2(9f, 12f)) - 1f, Panel),
+        (p => MathF.Max(MathF.Abs(p.X + 19f) - 0.8f, Box(p, new Vector2(-19f, 0f), new Vector2(9f, 12f))), Color.FromHex("#5F7A8C") with { A = 0.8f }),
+        (p => MathF.Max(MathF.Abs(p.X - 19f) - 0.8f, Box(p, new Vector2(19f, 0f), new Vector2(9f, 12f))), Color.FromHex("#5F7A8C") with { A = 0.8f }),
+        (p => Box(p, Vector2.Zero, new Vector2(7f, 9f)) - 1.5f, Body),
+        (p => Circle(p, new Vector2(0f, -3f), 3f), Scan));
 
     public static Sprite ScanRing(SpriteRegistry sprites) => GetOrDraw(sprites, ScanRingId,
         (p => Ring(p, Vector2.Zero, 28f, 2.5f), Scan),

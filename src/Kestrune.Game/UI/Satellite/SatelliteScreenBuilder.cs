@@ -73,6 +73,7 @@ public static class SatelliteScreenBuilder
 
         float bodyBottom = BodyTop + MapTop + MapSize.Y + InventoryCard.Padding;
         (presenter.scanningButton, _) = ui.Button("Scan", panel.Transform, SatelliteTexts.Scan, Vector2.Zero, new Vector2(columnX, bodyBottom - 58f), new Vector2(columnWidth, 58f), primary: true);
+        presenter.firstSelected = presenter.closeButton;
 
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
@@ -90,6 +91,7 @@ public static class SatelliteScreenBuilder
         UiBuilder.TopRow(message.RectTransform, 100f, 110f, t.Margin, t.Margin);
         (presenter.restart, _) = ui.Button("Restart", panel.Transform, SatelliteTexts.Restart, new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 58f), primary: false);
         (presenter.endMission, _) = ui.Button("EndMission", panel.Transform, SatelliteTexts.EndMission, new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 58f), primary: true);
+        presenter.firstSelected = presenter.endMission;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }
@@ -124,7 +126,7 @@ public static class SatelliteScreenBuilder
         item.dangerousIcon = SatelliteIcons.Dangerous(sprites);
         item.lockedIcon = SatelliteIcons.Area(sprites);
 
-        var selection = ui.Panel("Selection", root.Transform, new Vector2(66f, 66f), t.Accent with { A = 0.9f }, 33f);
+        var selection = ui.Panel("Selection", root.Transform, new Vector2(66f, 66f), t.Accent with { A = 0.45f }, 33f);
         selection.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1f), new Vector2(66f, 66f));
         selection.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         item.selectionObject = selection.SceneObject;
@@ -152,7 +154,7 @@ public static class SatelliteScreenBuilder
     private static SatelliteItem BuildSatellite(UiBuilder ui, Transform parent)
     {
         var sprites = ui.World.UI.Sprites;
-        var root = ui.Node("Satellite", parent).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        var root = ui.Node("Satellite", parent).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(52f, 52f));
         var item = root.SceneObject.AddComponent<SatelliteItem>();
         var ring = ui.Node("Scanning", root.Transform).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(76f, 76f));
         var ringImage = ring.SceneObject.AddComponent<Image>();
