@@ -1,6 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kestrune.Engine.Navigation;
+using Kestrune.Bench.Engine;
 
 namespace Kestrune.Bench.Game;
 
@@ -12,42 +11,17 @@ namespace Kestrune.Bench.Game;
 [MedianColumn]
 public class LevelPathBenchmarks
 {
-    private const int Queries = 100;
-
-    private readonly NavMeshPath _path = new();
-    private readonly Vector3[] _from = new Vector3[Queries];
-    private readonly Vector3[] _to = new Vector3[Queries];
-    private NavMesh _mesh = null!;
+    private PathQueries _queries = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         var level = new RealLevel();
-        _mesh = level.World.Navigation.NavMesh ?? throw new InvalidOperationException("The level baked no navigation mesh.");
-        var bounds = _mesh.Bounds;
-        var random = new Random(7);
-        for (int i = 0; i < Queries;)
-        {
-            var from = new Vector3(bounds.MinX + random.NextSingle() * bounds.Width, 0f, bounds.MinZ + random.NextSingle() * bounds.Depth);
-            var to = new Vector3(bounds.MinX + random.NextSingle() * bounds.Width, 0f, bounds.MinZ + random.NextSingle() * bounds.Depth);
-            if (!_mesh.IsOnNavMesh(from) || !_mesh.IsOnNavMesh(to)) continue;
-            _from[i] = from;
-            _to[i] = to;
-            i++;
-        }
+        var mesh = level.World.Navigation.NavMesh ?? throw new InvalidOperationException("The level baked no navigation mesh.");
         level.Runner.Dispose();
-        CalculatePath();
+        _queries = new PathQueries(mesh, new Random(7));
     }
 
-    [Benchmark(OperationsPerInvoke = Queries)]
-    public int CalculatePath()
-    {
-        int corners = 0;
-        for (int i = 0; i < Queries; i++)
-        {
-            _mesh.CalculatePath(_from[i], _to[i], _path);
-            corners += _path.CornerCount;
-        }
-        return corners;
-    }
+    [Benchmark(OperationsPerInvoke = PathQueries.Count)]
+    public int CalculatePath() => _queries.Run();
 }
