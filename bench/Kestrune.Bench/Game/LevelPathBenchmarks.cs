@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kestrune.Bench.Engine;
+using Kestrune.Engine.Navigation;
 
 namespace Kestrune.Bench.Game;
 
