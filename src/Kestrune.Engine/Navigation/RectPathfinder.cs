@@ -11,9 +11,11 @@ namespace Kestrune.Engine.Navigation;
 /// </summary>
 internal sealed class RectPathfinder
 {
-    /// <summary>Small rectangles keep the entry points A* guesses close to where a straight path crosses.</summary>
+    /// <summary>Rectangles of at most 32 m a side keep the entry points A* guesses close to where a straight path crosses.</summary>
     private const int MaxSide = 128;
-    private const float HeuristicWeight = 1.5f;
+
+    /// <summary>Leaning a little toward the goal settles open ground sooner; the corridor is straightened afterwards.</summary>
+    private const float HeuristicWeight = 1.2f;
 
     private readonly NavGrid _grid;
     private readonly int[] _rectOfCell;
@@ -23,7 +25,12 @@ internal sealed class RectPathfinder
     private readonly int[] _edgeStart;
     private readonly int[] _edgeFrom;
     private readonly int[] _edgeTo;
-    private readonly float[] _ax, _az, _bx, _bz;
+    // Each portal lies on a grid line: horizontal ones on z = line, the others on x = line, from lo to hi along it.
+    private readonly bool[] _horizontal;
+    private readonly float[] _line, _lo, _hi;
+
+    // Its ends as the funnel sees them walking across it, pulled in from the blocked cells beside them.
+    private readonly Vector2[] _left, _right;
 
     private readonly float[] _cost;
     private readonly float[] _entryX, _entryZ;
@@ -53,17 +60,24 @@ internal sealed class RectPathfinder
         _edgeStart = new int[count + 1];
         _edgeFrom = new int[portals.Count];
         _edgeTo = new int[portals.Count];
-        _ax = new float[portals.Count];
-        _az = new float[portals.Count];
-        _bx = new float[portals.Count];
-        _bz = new float[portals.Count];
+        _horizontal = new bool[portals.Count];
+        _line = new float[portals.Count];
+        _lo = new float[portals.Count];
+        _hi = new float[portals.Count];
+        _left = new Vector2[portals.Count];
+        _right = new Vector2[portals.Count];
         for (int i = 0; i < portals.Count; i++)
         {
             var portal = portals[i];
             _edgeStart[portal.From + 1]++;
             _edgeFrom[i] = portal.From;
             _edgeTo[i] = portal.To;
-            (_ax[i], _az[i], _bx[i], _bz[i]) = (portal.Ax, portal.Az, portal.Bx, portal.Bz);
+            bool horizontal = portal.Az == portal.Bz;
+            _horizontal[i] = horizontal;
+            _line[i] = horizontal ? portal.Az : portal.Ax;
+            _lo[i] = horizontal ? MathF.Min(portal.Ax, portal.Bx) : MathF.Min(portal.Az, portal.Bz);
+            _hi[i] = horizontal ? MathF.Max(portal.Ax, portal.Bx) : MathF.Max(portal.Az, portal.Bz);
+            (_left[i], _right[i]) = FunnelEnds(portal, grid.CellSize);
         }
         for (int r = 0; r < count; r++) _edgeStart[r + 1] += _edgeStart[r];
 
@@ -146,23 +160,20 @@ internal sealed class RectPathfinder
     /// </summary>
     private Vector2 CrossingPoint(int edge, Vector2 from, Vector2 end)
     {
-        float ax = _ax[edge], az = _az[edge], bx = _bx[edge], bz = _bz[edge];
-        if (az == bz)
+        float line = _line[edge];
+        if (_horizontal[edge])
         {
-            float line = az, toX = end.X, toZ = end.Y;
+            float toZ = end.Y;
             if ((from.Y - line) * (toZ - line) > 0f) toZ = 2f * line - toZ;
             float span = toZ - from.Y;
-            float x = MathF.Abs(span) < 1e-6f ? from.X : from.X + (line - from.Y) / span * (toX - from.X);
-            return new Vector2(Math.Clamp(x, MathF.Min(ax, bx), MathF.Max(ax, bx)), line);
+            float x = MathF.Abs(span) < 1e-6f ? from.X : from.X + (line - from.Y) / span * (end.X - from.X);
+            return new Vector2(Math.Clamp(x, _lo[edge], _hi[edge]), line);
         }
-        else
-        {
-            float line = ax, toX = end.X, toZ = end.Y;
-            if ((from.X - line) * (toX - line) > 0f) toX = 2f * line - toX;
-            float span = toX - from.X;
-            float z = MathF.Abs(span) < 1e-6f ? from.Y : from.Y + (line - from.X) / span * (toZ - from.Y);
-            return new Vector2(line, Math.Clamp(z, MathF.Min(az, bz), MathF.Max(az, bz)));
-        }
+        float toX = end.X;
+        if ((from.X - line) * (toX - line) > 0f) toX = 2f * line - toX;
+        float spanX = toX - from.X;
+        float z = MathF.Abs(spanX) < 1e-6f ? from.Y : from.Y + (line - from.X) / spanX * (end.Y - from.Y);
+        return new Vector2(line, Math.Clamp(z, _lo[edge], _hi[edge]));
     }
 
     /// <summary>The funnel: walks the portals from the start, keeping the widest view that still passes them all.</summary>
@@ -226,11 +237,7 @@ internal sealed class RectPathfinder
         if (path[^1] != point) path.Add(point);
     }
 
-    /// <summary>
-    /// Portal <paramref name="index"/> of the corridor (the last one is the end point itself), its ends named left and
-    /// right as seen walking from the rectangle before it to the one after, and pulled a hair in from each end so a
-    /// corner never sits exactly on the corner of a blocked cell.
-    /// </summary>
+    /// <summary>Portal <paramref name="index"/> of the corridor; the last one is the end point itself.</summary>
     private void Portal(int index, Vector2 end, out Vector2 left, out Vector2 right)
     {
         if (index > _edges.Count)
@@ -239,24 +246,34 @@ internal sealed class RectPathfinder
             return;
         }
         int edge = _edges[index - 1];
-        var a = new Vector2(_ax[edge], _az[edge]);
-        var b = new Vector2(_bx[edge], _bz[edge]);
-        float inset = MathF.Min(_grid.CellSize * 0.5f, Vector2.Distance(a, b) * 0.25f);
+        left = _left[edge];
+        right = _right[edge];
+    }
+
+    /// <summary>
+    /// The ends of a portal named left and right as seen walking across it out of its own rectangle, each pulled in by
+    /// half a cell (at most a quarter of the portal) so a corner never sits exactly on the corner of a blocked cell.
+    /// </summary>
+    private (Vector2 Left, Vector2 Right) FunnelEnds(PortalRecord portal, float cellSize)
+    {
+        var a = new Vector2(portal.Ax, portal.Az);
+        var b = new Vector2(portal.Bx, portal.Bz);
+        float inset = MathF.Min(cellSize * 0.5f, Vector2.Distance(a, b) * 0.25f);
         var along = Vector2.Normalize(b - a);
         a += along * inset;
         b -= along * inset;
         // A portal lies on a grid line, so the way across it is straight across that line.
-        int from = _edgeFrom[edge];
-        var direction = a.Y == b.Y ? new Vector2(0f, _centreZ[from] < a.Y ? 1f : -1f) : new Vector2(_centreX[from] < a.X ? 1f : -1f, 0f);
+        var direction = a.Y == b.Y
+            ? new Vector2(0f, _centreZ[portal.From] < a.Y ? 1f : -1f)
+            : new Vector2(_centreX[portal.From] < a.X ? 1f : -1f, 0f);
         bool aLeft = direction.X * (a.Y - b.Y) - direction.Y * (a.X - b.X) > 0f;
-        left = aLeft ? a : b;
-        right = aLeft ? b : a;
+        return aLeft ? (a, b) : (b, a);
     }
 
     /// <summary>Twice the signed area of the triangle (a, b, c) in the ground plane.</summary>
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
 
-    /// <summary>Covers the walkable cells with rectangles, row by row: each grows right, then down as far as it can.</summary>
+    /// <summary>Covers the walkable cells with rectangles, row by row, each started at the first cell not yet covered.</summary>
     private static List<(int MinX, int MinZ, int MaxX, int MaxZ)> Cover(NavGrid grid, int[] rectOfCell)
     {
         Array.Fill(rectOfCell, -1);
@@ -267,16 +284,14 @@ internal sealed class RectPathfinder
             for (int x = 0; x < width; x++)
             {
                 if (!grid.IsWalkable(x, z) || rectOfCell[z * width + x] >= 0) continue;
-                // A square first, then wider, then deeper: thin strips would make a corridor of hundreds of steps.
-                int maxX = x + 1, maxZ = z + 1;
-                while (maxX < width && maxZ < depth && maxX - x < MaxSide && ColumnFree(grid, rectOfCell, maxX, z, maxZ)
-                       && RowFree(grid, rectOfCell, x, maxX + 1, maxZ))
-                {
-                    maxX++;
-                    maxZ++;
-                }
-                while (maxX < width && maxX - x < MaxSide && ColumnFree(grid, rectOfCell, maxX, z, maxZ)) maxX++;
-                while (maxZ < depth && maxZ - z < MaxSide && RowFree(grid, rectOfCell, x, maxX, maxZ)) maxZ++;
+                // As deep as the first column goes, then wider only over columns that go no deeper: a wide strip
+                // along a staircase edge would cut the open ground beside it into hundreds of slivers.
+                int maxZ = z + 1;
+                while (maxZ < depth && maxZ - z < MaxSide && Free(grid, rectOfCell, x, maxZ)) maxZ++;
+                bool deepest = maxZ == depth || maxZ - z == MaxSide;
+                int maxX = x + 1;
+                while (maxX < width && maxX - x < MaxSide && ColumnFree(grid, rectOfCell, maxX, z, maxZ)
+                       && (deepest || !Free(grid, rectOfCell, maxX, maxZ))) maxX++;
                 int id = rects.Count;
                 for (int rz = z; rz < maxZ; rz++)
                 {
@@ -287,6 +302,8 @@ internal sealed class RectPathfinder
         }
         return rects;
     }
+
+    private static bool Free(NavGrid grid, int[] rectOfCell, int x, int z) => grid.IsWalkable(x, z) && rectOfCell[z * grid.Width + x] < 0;
 
     private static bool ColumnFree(NavGrid grid, int[] rectOfCell, int x, int minZ, int maxZ)
     {
