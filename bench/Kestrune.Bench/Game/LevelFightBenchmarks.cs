@@ -28,10 +28,9 @@ public class LevelFightBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var level = new RealLevel();
-        var world = level.World;
-        _runner = level.Runner;
-        _keyboard = level.Platform.Devices.FakeKeyboard;
+        _runner = RealLevel.Start();
+        var world = _runner.World;
+        _keyboard = _runner.Platform.Devices.FakeKeyboard;
 
         var models = RealLevel.Resolve<ModelService>();
         _focus = models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kestrune.DataModels;
 using Kestrune.Engine.Hosting;
 using Kestrune.LevelInteraction;
 
@@ -20,12 +19,9 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var level = new RealLevel();
-        var world = level.World;
-        _runner = level.Runner;
-
-        var parts = RealLevel.Resolve<ModelService>().GetOrCreateSingletonModel<PlayerComponentsModel>();
-        var player = parts.PlayerObject!.SceneObject;
+        _runner = RealLevel.Start();
+        var world = _runner.World;
+        var player = RealLevel.PlayerParts.PlayerObject!.SceneObject;
         var nearest = world.Scenes.ActiveScene!.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<InteractiveObject>())
             .OrderBy(o => System.Numerics.Vector3.DistanceSquared(o.Transform.Position, player.Transform.Position))

@@ -17,9 +17,9 @@ public class LevelPathBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var level = new RealLevel();
-        var mesh = level.World.Navigation.NavMesh ?? throw new InvalidOperationException("The level baked no navigation mesh.");
-        level.Runner.Dispose();
+        var runner = RealLevel.Start();
+        var mesh = runner.World.Navigation.NavMesh ?? throw new InvalidOperationException("The level baked no navigation mesh.");
+        runner.Dispose();
         _queries = new PathQueries(mesh, new Random(7));
     }
 

@@ -1,3 +1,4 @@
+using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
@@ -7,13 +8,13 @@ using Kestrune.UI.Views;
 
 namespace Kestrune.Bench.Game;
 
-/// <summary>The game's own level started headless from the checkout's content, with the player spawned at the camp.</summary>
-internal sealed class RealLevel
+/// <summary>The game's own level started headless on a fresh data folder, with the player spawned in the camp.</summary>
+public static class RealLevel
 {
-    public RealLevel()
+    public static HeadlessRunner Start()
     {
-        Platform = new HeadlessPlatform();
-        World = EngineWorld.Create(Platform, new EngineOptions
+        var platform = new HeadlessPlatform();
+        var world = EngineWorld.Create(platform, new EngineOptions
         {
             Application = new ApplicationInfo("bench", isDebugBuild: false),
             DataDirectory = Directory.CreateTempSubdirectory("kestrune-bench-").FullName,
@@ -22,19 +23,16 @@ internal sealed class RealLevel
             ContentAssemblies = [typeof(GameInstaller).Assembly],
             Seed = 1,
         });
-        GameUiTemplates.Register(World);
-        Runner = new HeadlessRunner(World, Platform);
-        World.Scenes.LoadScene(0);
-        Runner.Step(5);
+        GameUiTemplates.Register(world);
+        var runner = new HeadlessRunner(world, platform);
+        world.Scenes.LoadScene(0);
+        runner.Step(5);
         if (Resolve<ViewService>().ActiveView is Kestrune.UI.Screens.PlayerLevelEnterScreen screen) screen.enterButton!.Click();
-        Runner.Step(10);
+        runner.Step(10);
+        return runner;
     }
 
-    public HeadlessPlatform Platform { get; }
-
-    public World World { get; }
-
-    public HeadlessRunner Runner { get; }
+    public static PlayerComponentsModel PlayerParts => Resolve<ModelService>().GetOrCreateSingletonModel<PlayerComponentsModel>();
 
     public static T Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value!;
 

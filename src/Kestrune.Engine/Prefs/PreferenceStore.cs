@@ -14,6 +14,12 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
     private const string Tag = "[Preferences]";
     public const string FileName = "prefs.json";
 
+    /// <summary>
+    /// A store is tens of kilobytes; a file far larger is damaged (or not ours), and reading it whole could exhaust
+    /// memory, so it is set aside unread like any other unreadable store.
+    /// </summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private bool _dirty;
     // Set when an unreadable file could not be moved aside: writing would destroy it.
@@ -109,7 +115,9 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
         string reason;
         try
         {
-            return PreferenceJson.Parse(File.ReadAllText(path));
+            long length = new FileInfo(path).Length;
+            if (length <= MaxFileBytes) return PreferenceJson.Parse(File.ReadAllText(path));
+            reason = $"it is {length} bytes, more than the {MaxFileBytes} a store can be";
         }
         catch (JsonException e)
         {

@@ -11,7 +11,8 @@ namespace Kestrune.Engine.UI;
 /// The world's UI: the enabled canvases, drawn as one screen layer over the world in ascending sorting order, and
 /// the event system, which reads the pointer at the start of every frame. Drawing walks each canvas's tree in
 /// sibling order (children over their parents), arranges layout groups, multiplies canvas-group alpha and clips
-/// masked subtrees. Raycasts walk the same trees the other way round, so the first hit is the one drawn on top.
+/// masked subtrees. Raycasts walk the same trees the other way round, so the first hit is the one drawn on top; a
+/// nested canvas that sorts itself is raycast only with a <see cref="GraphicRaycaster"/>.
 /// </summary>
 public sealed class UISystem : IWorldSystem, IScreenLayer
 {
@@ -66,6 +67,7 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             var canvas = _roots[i];
+            if (!TakesPointer(canvas)) continue;
             var rect = canvas.RectTransform;
             var placement = RootPlacementOf(canvas, rect);
             if (!placement.Visible) continue;
@@ -181,6 +183,10 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
     /// <summary>The rect of a child that drawing and raycasts walk into from <paramref name="root"/>'s tree, or null.</summary>
     private static RectTransform? WalkedRectOf(SceneObject child, Canvas root) =>
         !child.ActiveSelf || child.IsDestroyed || IsOwnRoot(child, root) ? null : child.GetComponent<RectTransform>();
+
+    /// <summary>A nested canvas that sorts itself takes the pointer only through a raycaster of its own.</summary>
+    private static bool TakesPointer(Canvas canvas) =>
+        canvas.ParentCanvas == null || canvas.SceneObject.GetComponent<GraphicRaycaster>() is { IsEnabledAndActive: true };
 
     /// <summary>A nested canvas that sorts itself is drawn and raycast as a root of its own.</summary>
     private static bool IsOwnRoot(SceneObject child, Canvas root)

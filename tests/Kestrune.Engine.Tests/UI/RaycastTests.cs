@@ -22,6 +22,8 @@ public class RaycastTests
         { "a canvas sorted above comes first", 150, 450, ["Popup", "LowPanel"] },
         { "a graphic that is not a raycast target", 150, 610, [] },
         { "an inactive object", 450, 610, [] },
+        { "a nested canvas sorting itself takes the pointer through its raycaster", 720, 430, ["Raised", "Base"] },
+        { "a nested canvas sorting itself without a raycaster lets the pointer through", 920, 430, ["Under"] },
     };
 
     [Theory]
@@ -61,5 +63,15 @@ public class RaycastTests
 
         ui.AddImage("Decoration", canvas.Transform, new Vector2(100, 580), new Vector2(100, 60)).RaycastTarget = false;
         ui.AddImage("Hidden", canvas.Transform, new Vector2(400, 580), new Vector2(100, 60)).SceneObject.SetActive(false);
+
+        ui.AddImage("Base", canvas.Transform, new Vector2(650, 380), new Vector2(200, 100));
+        var raised = ui.AddCanvas("RaisedCanvas", sortingOrder: 10, parent: canvas.Transform, overrideSorting: true);
+        raised.RectTransform.Stretch();
+        raised.SceneObject.AddComponent<GraphicRaycaster>();
+        ui.AddImage("Raised", raised.Transform, new Vector2(700, 400), new Vector2(60, 60));
+        ui.AddImage("Under", canvas.Transform, new Vector2(880, 380), new Vector2(200, 100));
+        var overlay = ui.AddCanvas("OverlayCanvas", sortingOrder: 10, parent: canvas.Transform, overrideSorting: true);
+        overlay.RectTransform.Stretch();
+        ui.AddImage("Overlay", overlay.Transform, new Vector2(900, 400), new Vector2(60, 60));
     }
 }

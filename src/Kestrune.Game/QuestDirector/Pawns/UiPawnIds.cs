@@ -8,4 +8,7 @@ public static class UiPawnIds
 
     /// <summary>The HUD's craft shortcut, which opens the workshop.</summary>
     public const string HudCraftButton = "HudCraftButton";
+
+    /// <summary>The HUD's tutorial hint, a widget with one state per control it teaches.</summary>
+    public const string TutorHint = "TutorHint";
 }

@@ -8,6 +8,7 @@ using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.PlayerStats;
 using Kestrune.UI.Templates;
+using Kestrune.UI.Tutor;
 using Kestrune.UI.UiAnimation;
 using Kestrune.UI.Workshop;
 
@@ -42,6 +43,7 @@ public static class HudBuilder
         StatPanelsBuilder.Build(ui, root.Transform);
         BuildQuickSlots(ui, root.Transform);
         BuildActions(ui, root.Transform);
+        TutorHintBuilder.Build(ui, root.Transform);
         return controls;
     }
 

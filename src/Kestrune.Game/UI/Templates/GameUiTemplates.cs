@@ -10,6 +10,7 @@ using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
+using Kestrune.UI.Tutor;
 using Kestrune.UI.Workshop;
 
 namespace Kestrune.UI.Templates;
@@ -38,6 +39,7 @@ public static class GameUiTemplates
         world.Templates.RegisterBuilder(DialogueName, _ => BuildDialogueScreen(ui, null).SceneObject);
         world.Templates.RegisterBuilder(Error, _ => BuildErrorScreen(ui, null).SceneObject);
         world.Templates.RegisterBuilder(Loading, _ => BuildLoadingScreen(ui, null).SceneObject);
+        TutorOverlayBuilder.Register(world, ui);
     }
 
     public static RootPresenter BuildRoot(UiBuilder ui)

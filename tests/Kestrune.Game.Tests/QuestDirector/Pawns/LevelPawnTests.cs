@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrune.DataModels;
 using Kestrune.Engine.UI;
+using Kestrune.QuestDirector;
 using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.Views;
 using Kestrune.UI.Workshop;
@@ -21,7 +22,7 @@ public sealed class LevelPawnTests
         Assert.Equal(new Dictionary<string, int>
         {
             ["ControlsSign"] = 1, ["CampBranches"] = 2, ["CampStones"] = 2, ["FellingTree"] = 6, ["CampCrate"] = 1,
-            [UiPawnIds.HudCraftButton] = 1,
+            [UiPawnIds.HudCraftButton] = 1, [UiPawnIds.TutorHint] = 1,
             ["ForestEdgeZombie"] = 1, ["ClearingZombie"] = 1, ["QuarryZombie"] = 1, ["QuarryLookoutZombie"] = 1,
         }, counts);
 
@@ -32,6 +33,31 @@ public sealed class LevelPawnTests
         Assert.True(craft.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.Log.Errors);
     }
+
+    [Fact]
+    public void The_hud_hint_shows_the_control_of_the_state_a_quest_sets_and_nothing_when_hidden()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-hint-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var hint = (TutorWidgetPawn)game.Models.GetOrCreateSingletonModel<QuestPawnsModel>().Pawns[UiPawnIds.TutorHint].Single();
+        Assert.Equal(["hidden", "move", "interact", "workshop", "equip", "attack"], DirectorUtils.GetPawnStatesById(game.World, UiPawnIds.TutorHint));
+        Assert.Empty(Shown(hint));
+
+        hint.SetPawnState("move");
+        game.Runner.RunFor(1);
+        Assert.Equal(["Walk with W A S D"], Shown(hint));
+        hint.SetPawnState("attack");
+        game.Runner.RunFor(1);
+        Assert.Equal(["Hold the left mouse button to attack"], Shown(hint));
+        hint.SetPawnState("hidden");
+        game.Runner.RunFor(1);
+        Assert.Empty(Shown(hint));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    private static List<string> Shown(TutorWidgetPawn hint) =>
+        hint.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
 
     [Fact]
     public void A_locked_crate_is_never_focused_and_unlocking_it_brings_it_back_into_sight()
