@@ -14,6 +14,7 @@ public sealed class AppOptions
           --screenshot FILE   save the last frame as a PNG (needs a window)
           --data-dir DIR      folder for the preference store, saves and the log
           --seed N            seed for the game's random numbers
+          --analytics-file FILE  append every analytics event to FILE as one JSON line
           --help              show this help
         """;
 
@@ -28,6 +29,9 @@ public sealed class AppOptions
     /// <summary>Null when not given: each run then gets a fresh seed.</summary>
     public int? Seed { get; private init; }
 
+    /// <summary>Where analytics events are written as JSON lines; null leaves them in memory.</summary>
+    public string? AnalyticsFile { get; private init; }
+
     public bool ShowHelp { get; private init; }
 
     /// <summary>Reads the arguments; a mistake throws <see cref="AppOptionsException"/> with a message for the user.</summary>
@@ -35,7 +39,7 @@ public sealed class AppOptions
     {
         bool headless = false, help = false;
         int? frames = null;
-        string? screenshot = null, dataDirectory = null;
+        string? screenshot = null, dataDirectory = null, analyticsFile = null;
         int? seed = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,6 +51,7 @@ public sealed class AppOptions
                 case "--seed": seed = Number(args, ref i); break;
                 case "--screenshot": screenshot = Value(args, ref i); break;
                 case "--data-dir": dataDirectory = Value(args, ref i); break;
+                case "--analytics-file": analyticsFile = Value(args, ref i); break;
                 default: throw new AppOptionsException($"Unknown option '{args[i]}'. Run with --help for the options.");
             }
         }
@@ -61,6 +66,7 @@ public sealed class AppOptions
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             DataDirectory = dataDirectory == null ? DefaultDataDirectory() : Path.GetFullPath(dataDirectory),
             Seed = seed,
+            AnalyticsFile = analyticsFile == null ? null : Path.GetFullPath(analyticsFile),
             ShowHelp = help,
         };
     }

@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
@@ -31,6 +32,7 @@ public static class GameWorldFactory
             ContentAssemblies = [typeof(GameInstaller).Assembly],
         });
         GameUiTemplates.Register(world);
+        if (options.AnalyticsFile != null) world.AddSystem(new AnalyticsEventsFile(options.AnalyticsFile));
         if (world.Application.IsDebugBuild) AddDebugOverlays(world);
         return world;
     }

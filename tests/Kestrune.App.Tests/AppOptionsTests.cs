@@ -5,12 +5,13 @@ public class AppOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = AppOptions.Parse(["--headless", "--frames", "12", "--data-dir", "some/dir", "--seed", "-7"]);
+        var options = AppOptions.Parse(["--headless", "--frames", "12", "--data-dir", "some/dir", "--seed", "-7", "--analytics-file", "out/events.jsonl"]);
 
         Assert.True(options.Headless);
         Assert.Equal(12, options.Frames);
         Assert.Equal(Path.GetFullPath("some/dir"), options.DataDirectory);
         Assert.Equal(-7, options.Seed);
+        Assert.Equal(Path.GetFullPath("out/events.jsonl"), options.AnalyticsFile);
         Assert.Null(options.ScreenshotPath);
     }
 
@@ -30,6 +31,7 @@ public class AppOptionsTests
     [InlineData("--frames -3")]
     [InlineData("--seed x")]
     [InlineData("--data-dir")]
+    [InlineData("--analytics-file")]
     [InlineData("--screenshot --headless")]
     [InlineData("--screenshot shot.jpg")]
     public void Malformed_values_are_refused(string args)

@@ -65,7 +65,7 @@ public static class AppProcess
     /// A private Xvfb server that picks its own free display number (-displayfd), so screens started at the same
     /// moment by other runs on the machine never race for one.
     /// </summary>
-    private sealed class ScreenServer : IDisposable
+    internal sealed class ScreenServer : IDisposable
     {
         private readonly Process _server;
 

@@ -25,15 +25,30 @@ public class QuitSignalTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var temp = new TempFolder();
-        var data = temp.File("data");
+        await EndBySigterm(temp.File("data"), ["--headless"], display: null, afterMs);
+    }
+
+    [Fact]
+    public async Task A_windowed_run_ended_by_sigterm_saves_the_session_and_exits_with_0()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        using var screen = AppProcess.ScreenServer.Start();
+        Assert.True(screen != null, "Xvfb did not start");
+        await EndBySigterm(temp.File("data"), [], screen.Display, afterMs: 500);
+    }
+
+    private static async Task EndBySigterm(string data, string[] options, string? display, int afterMs)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { AppProcess.AppDll, "--headless", "--data-dir", data }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { AppProcess.AppDll, "--data-dir", data }.Concat(options)) start.ArgumentList.Add(arg);
+        if (display != null) start.Environment["DISPLAY"] = display;
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
-        var errors = new System.Text.StringBuilder();
+        var before = new System.Text.StringBuilder();
         string? line;
-        while ((line = game.StandardError.ReadLine()) != null && !line.Contains("[Session Manager]", StringComparison.Ordinal)) errors.AppendLine(line);
-        Assert.True(line != null, $"the game ended before its session started:\n{errors}");
+        while ((line = await game.StandardError.ReadLineAsync()) != null && !line.Contains("[Session Manager]", StringComparison.Ordinal)) before.AppendLine(line);
+        Assert.True(line != null, $"the game ended before its session started:\n{before}");
         var rest = game.StandardError.ReadToEndAsync();
         await Task.Delay(afterMs);
 

@@ -20,6 +20,19 @@ public sealed class AnalyticsApplication : IAnalyticsApplication, IDisposable
         _premissionServices = premissionServices ?? [];
     }
 
+    public bool IsActive
+    {
+        get
+        {
+            if (!_initialized) return false;
+            foreach (var provider in _analyticProviders)
+            {
+                if (provider.IsActive) return true;
+            }
+            return false;
+        }
+    }
+
     public void InitAbGroup()
     {
         if (!CheckInitialized()) return;

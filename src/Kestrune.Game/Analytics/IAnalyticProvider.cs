@@ -5,6 +5,9 @@ public interface IAnalyticProvider
 {
     Task InitAsync();
 
+    /// <summary>Whether the back end takes events (it may stay off, for example without its key).</summary>
+    bool IsActive { get; }
+
     void SetUpAbGroups();
 
     void SetUserId(string userId);

@@ -8,6 +8,9 @@ public interface IAnalyticsApplication
     /// <summary>Initialises the back ends once; the result says whether the application is initialised.</summary>
     Task<bool> InitAsync();
 
+    /// <summary>Initialised with at least one back end taking events: only then is a once-per-install event spent.</summary>
+    bool IsActive { get; }
+
     void SetUserId(string userId);
 
     void SendEvent(string eventName, IReadOnlyDictionary<string, object>? parameters);

@@ -32,12 +32,16 @@ public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
     public Task InitAsync()
     {
         if (_initialzied) return Task.CompletedTask;
+        _sdk.SetLocationTracking(false);
+        if (_apiKey == null)
+        {
+            // A fresh machine has no key: the provider stays off, which is no fault.
+            Log.Warning($"{Tag} No analytics API key is set ({AnalyticsApiKey.VariableName}); the analytics service stays off.");
+            return Task.CompletedTask;
+        }
         try
         {
-            _sdk.SetLocationTracking(false);
-            var apiKey = _apiKey ?? throw new InvalidOperationException(
-                $"No analytics API key is set; the {AnalyticsApiKey.VariableName} environment variable holds it.");
-            _sdk.Activate(new AnalyticsSdkConfig(apiKey, handleFirstActivationAsUpdate: !IsFirstLaunch()));
+            _sdk.Activate(new AnalyticsSdkConfig(_apiKey, handleFirstActivationAsUpdate: !IsFirstLaunch()));
             _initialzied = true;
             _focus.FocusChanged += OnFocusChanged;
             OnFocusChanged(true);
@@ -51,6 +55,8 @@ public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
         }
         return Task.CompletedTask;
     }
+
+    public bool IsActive => _initialzied;
 
     public void SetUpAbGroups()
     {

@@ -65,6 +65,14 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         RemoveApplicationServices();
     }
 
+    // The platform's service (off without its key), and the events file when one was asked for.
+    private IAnalyticProvider[] AnalyticProviders()
+    {
+        var mobile = new MobileAnalyticsProvider(World.AnalyticsSdk, World.Prefs, SceneObject.AddComponent<AnalyticsFocusRelay>(), AnalyticsApiKey.FromEnvironment());
+        var file = AnalyticsEventsFile.Find(World);
+        return file == null ? [mobile] : [mobile, new EventsFileProvider(file, () => World.Platform.DeviceClock.UtcNow)];
+    }
+
     // The order is a requirement: constructors and enable steps inject, so each service finds those bound before it.
     private void BindApplicationServices()
     {
@@ -73,9 +81,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         Container.BindAsSingleton<ModelService>(new ModelService(World.Prefs, World.Platform.RealTime, debug: false));
         Container.BindAsSingleton<Ticker>(SceneObject.AddComponent<Ticker>());
         Container.BindAsSingleton<StateService>();
-        Container.BindAsSingleton<IAnalyticsApplication>(new AnalyticsApplication(
-            [new MobileAnalyticsProvider(World.AnalyticsSdk, World.Prefs, SceneObject.AddComponent<AnalyticsFocusRelay>(), AnalyticsApiKey.FromEnvironment())],
-            premissionServices: null));
+        Container.BindAsSingleton<IAnalyticsApplication>(new AnalyticsApplication(AnalyticProviders(), premissionServices: null));
         Container.BindAsSingleton<AppTimeSynchronizer, IAppTime>(new AppTimeSynchronizer(World.Platform.DeviceClock));
     }
 

@@ -96,8 +96,26 @@ public sealed class MobileAnalyticsProviderTests : IDisposable
         Assert.False(_sdk.SessionActive);
     }
 
+    [Fact]
+    public void Without_a_key_the_provider_stays_off_with_one_warning_and_no_error()
+    {
+        var provider = Make(apiKey: null);
+        using var log = LogCapture.Begin();
+
+        Assert.True(provider.InitAsync().IsCompletedSuccessfully);
+        provider.AddToSendQueue("e", null);
+        provider.Flush();
+
+        Assert.Empty(log.Errors);
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("No analytics API key is set (KESTRUNE_ANALYTICS_API_KEY)", warning);
+        Assert.DoesNotContain("Exception", warning);
+        Assert.False(provider.IsActive);
+        Assert.False(_sdk.IsActivated);
+        Assert.Empty(_sdk.Sent);
+    }
+
     [Theory]
-    [InlineData(null, "No analytics API key is set")]
     [InlineData("6f1c8a2e-secret-not-a-guid-value-000", "The API key is not a GUID text of 36 characters.")]
     public void A_failed_activation_is_logged_without_the_key_and_every_later_call_is_ignored(string? apiKey, string reason)
     {

@@ -16,6 +16,8 @@ public sealed class RecordingProvider : IAnalyticProvider, IDisposable
 
     public Exception? InitFailure { get; init; }
 
+    public bool IsActive { get; init; } = true;
+
     public List<IReadOnlyDictionary<string, object>?> SentParameters { get; } = new();
 
     public Task InitAsync()

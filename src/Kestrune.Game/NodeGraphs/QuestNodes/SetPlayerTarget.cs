@@ -19,8 +19,6 @@ public sealed class SetPlayerTarget : ExecutableNode
 
     [Inject] private ModelService _modelService = null!;
 
-    public bool ShowSettings => mode == TargetMode.SetTarget;
-
     public override void Execute()
     {
         base.Execute();

@@ -16,8 +16,6 @@ namespace Kestrune.NodeGraphs.QuestNodes;
 [CreateNodeMenu("Quests/Subsidiary Quest")]
 public sealed class SubsidiaryQuestNode : ExecutableNode
 {
-    public const string EventsHint = "Separating events with commas will result in all events being output. Example: eventKey1,eventKey2";
-
     public QuestType questType = QuestType.SecondaryQuest;
 
     public bool overrideTitleString;
@@ -30,6 +28,7 @@ public sealed class SubsidiaryQuestNode : ExecutableNode
 
     public int completeValue;
 
+    /// <summary>Comma-separated keys, each emitted: "eventKey1,eventKey2".</summary>
     public string eventOnStart = "";
 
     public string eventOnFinish = "";
@@ -58,9 +57,6 @@ public sealed class SubsidiaryQuestNode : ExecutableNode
     [Inject] private StateService _stateService = null!;
 
     private QuestStateModel? _state;
-
-    /// <summary>The sub-quest's stored state; none outside a quest graph.</summary>
-    public QuestStateModel? State => _state;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ using Kestrune.Engine.UI.Events;
 using Kestrune.NodeGraphs;
 using Kestrune.QuestDirector;
 using Kestrune.QuestDirector.Pawns;
-using Kestrune.UI.Tutor;
+using Kestrune.UI.Views;
 
 namespace Kestrune.Game.Tests.NodeGraphs.QuestNodes;
 
@@ -56,15 +56,22 @@ public sealed class CraftButtonHighlightTests
         game.World.UI.EventSystem.RaycastAll(centre, hits);
         Assert.True(IsUnder(hits[0].SceneObject!, button), $"first hit: {hits[0].SceneObject!.Path}");
 
-        var hint = game.World.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "UI").Transform.Children
-            .Select(c => c.SceneObject).Single(o => o.Name == "TutorHint");
+        var hint = Overlay(button, "TutorHint");
+        var dim = Overlay(button, "TutorDim");
         Assert.Equal("Craft a crude axe", hint.GetComponentInChildren<QuestNotificationContextReceiver>()!.txt!.Text);
         var callout = hint.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.InRange(callout.Center.X - centre.X, -2f, 2f);
         Assert.True(callout.YMax < centre.Y, "the callout sits above the button");
-        var dim = game.World.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "UI").Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "TutorDim");
         game.World.UI.EventSystem.RaycastAll(new Vector2(40f, 360f), hits);
         Assert.DoesNotContain(hits, h => IsUnder(h.SceneObject!, dim));
+
+        // Closing the workshop hides the overlays with the button; opening it again brings them back.
+        game.Resolve<ViewService>()!.Back();
+        game.Runner.RunFor(1);
+        Assert.False(hint.ActiveInHierarchy || dim.ActiveInHierarchy);
+        pawns.Pawns[UiPawnIds.HudCraftButton].Single().SceneObject.GetComponent<Button>()!.Click();
+        game.Runner.RunFor(1);
+        Assert.True(hint.ActiveInHierarchy && dim.ActiveInHierarchy);
 
         game.Resolve<Kestrune.GameStates.StateService>()!.EmitEvent("Crafting");
         game.Runner.RunFor(1);
@@ -72,6 +79,9 @@ public sealed class CraftButtonHighlightTests
         Assert.True(hint.IsDestroyed && dim.IsDestroyed);
         Assert.Null(button.GetComponent<Canvas>());
     }
+
+    private static Kestrune.Engine.Core.SceneObject Overlay(Kestrune.Engine.Core.SceneObject button, string name) =>
+        button.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == name);
 
     private static bool IsUnder(Kestrune.Engine.Core.SceneObject node, Kestrune.Engine.Core.SceneObject root)
     {
