@@ -3,6 +3,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
+using Kestrune.UI.Templates;
 using Kestrune.Utils;
 
 namespace Kestrune.Game.Tests;
@@ -32,6 +33,8 @@ public sealed class TestWorld : IDisposable
             Seed = 1,
         });
         Runner = new HeadlessRunner(World, Platform);
+        // As where the game makes its world: content (quest graphs' overlays, the level's UI root) names these templates.
+        GameUiTemplates.Register(World);
         if (withScene) Scene = World.Scenes.CreateScene("Test");
     }
 

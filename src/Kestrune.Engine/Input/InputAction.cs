@@ -19,6 +19,7 @@ public sealed class InputAction
     private BindingSource[] _sources = [];
     private Vector4[] _lastReads = [];
     private Vector4 _value;
+    private Vector4 _sample;
     private double _pressTime;
     private bool _waitForRest;
 
@@ -147,9 +148,18 @@ public sealed class InputAction
         ValueKind = valueKind;
     }
 
-    internal void Evaluate(DeviceFrame frame, uint schemeMask, double time)
+    /// <summary>
+    /// The value the action's controls give in this frame, read before the frame's notifications move the action on
+    /// (the UI raycasts the pointer at it first); <see cref="ReadValue{T}"/> has it once the action has moved on.
+    /// </summary>
+    public Vector2 ReadFrameVector2() => Enabled ? new Vector2(_sample.X, _sample.Y) : Vector2.Zero;
+
+    internal void Sample(DeviceFrame frame, uint schemeMask) =>
+        _sample = Type == InputActionType.PassThrough ? ReadLastChanged(frame, schemeMask) : ReadStrongest(frame, schemeMask);
+
+    internal void Evaluate(double time)
     {
-        var value = Type == InputActionType.PassThrough ? ReadLastChanged(frame, schemeMask) : ReadStrongest(frame, schemeMask);
+        var value = _sample;
         bool actuated = IsActuation(value);
         if (_waitForRest)
         {

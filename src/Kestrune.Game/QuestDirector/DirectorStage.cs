@@ -17,25 +17,19 @@ public sealed class DirectorStage : BehaviourBase
 
     public List<QuestScenario> levelScenarios = new();
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     private GlobalQuestsStateModel? _model;
     private bool _started;
 
     protected override void Start()
     {
-        if (disableStage || _modelService == null) return;
+        if (disableStage) return;
         _model = _modelService.GetOrCreateSingletonModel<GlobalQuestsStateModel>();
-        Bindings.CreateBinding(_model.ReadyAccessor, OnStatesReady, invokeImmediate: false);
+        Subscriptions.Bind(_model.ReadyAccessor, OnStatesReady, invokeImmediate: false);
         _modelService.LinkModelToStore(_model, ModelService.SingletonPrefix, ready: true);
         // Linked already by an earlier level of this run: the store is not read again and Ready does not change.
         if (!_started && _model.Ready) OnStatesReady(true);
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var scenario in levelScenarios) scenario?.Shutdown();
-        base.OnDestroy();
     }
 
     private void OnStatesReady(bool ready)
@@ -44,7 +38,11 @@ public sealed class DirectorStage : BehaviourBase
         _started = true;
         var states = _model!.QuestStates;
         StoredQuestStates.Repair(states, Tag);
-        foreach (var scenario in levelScenarios) scenario.StartScenario();
+        foreach (var scenario in levelScenarios)
+        {
+            scenario.StartScenario();
+            UnsubscribeService.AddUnsubscription(scenario.Shutdown, this);
+        }
         DropUnclaimedStates(states);
         _model.Initialized = true;
     }

@@ -3,6 +3,7 @@ using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
+using Kestrune.Utils;
 
 namespace Kestrune.QuestDirector;
 
@@ -27,9 +28,10 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
     /// <summary>Event emitted when it completes, with the scenario as payload.</summary>
     public string emitEventOnComplete = "";
 
-    [Inject] private StateService? _stateService = null;
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private StateService _stateService = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private Ticker _ticker = null!;
+    [Inject] private UnsubscribeService _unsubscribe = null!;
 
     private GlobalQuestsStateModel? _quests;
     private QuestPawnsModel? _questPawnsModel;
@@ -47,8 +49,8 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
         DependencyContainer.Instance.InjectDependencies(this);
         _injected = true;
         Log.Info($"{Tag} Starting scenario...");
-        _ticker?.Register(this, 0);
-        _quests = _modelService!.GetOrCreateSingletonModel<GlobalQuestsStateModel>();
+        _ticker.Register(this, 0);
+        _quests = _modelService.GetOrCreateSingletonModel<GlobalQuestsStateModel>();
         _questPawnsModel = _modelService.GetOrCreateSingletonModel<QuestPawnsModel>();
 
         for (int i = 0; i < quests.Count; i++) LoadQuest(quests[i], i);
@@ -60,9 +62,9 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
             if (state.currentStage == QuestPhase.Running && Owns(state)) state.currentStage = QuestPhase.Waiting;
         }
 
-        if (!string.IsNullOrWhiteSpace(setStatusWhileRunning)) _stateService?.SetStatus(setStatusWhileRunning);
-        if (!string.IsNullOrWhiteSpace(emitEventOnStart)) _stateService?.EmitEvent(emitEventOnStart, this);
-        _binding = _bindings.CreateBinding(_questPawnsModel.PawnsAccessor, _ => _refreshNeeded = true, invokeImmediate: false);
+        if (!string.IsNullOrWhiteSpace(setStatusWhileRunning)) _stateService.SetStatus(setStatusWhileRunning);
+        if (!string.IsNullOrWhiteSpace(emitEventOnStart)) _stateService.EmitEvent(emitEventOnStart, this);
+        _binding = SubscriptionsOf(this).Bind(_questPawnsModel.PawnsAccessor, _ => _refreshNeeded = true, invokeImmediate: false);
         Refresh();
     }
 
@@ -84,7 +86,7 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
                     if (TryRunQuest(facade))
                     {
                         if (state.currentStage != QuestPhase.Completed) state.currentStage = QuestPhase.Running;
-                        _stateService?.RemoveAllSubscriptions(facade);
+                        _stateService.RemoveAllSubscriptions(facade);
                     }
                     break;
                 case QuestPhase.Pending:
@@ -110,8 +112,8 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
                 Condition.OnPreviousQuestEnd => PreviousPhase(index) == QuestPhase.Completed,
                 Condition.OnPreviousQuestStart => PreviousPhase(index) is { } phase && phase != QuestPhase.Pending,
                 Condition.OnEventFired => fromEvent,
-                Condition.OnStatusActive => _stateService?.IsStatusActive(condition.statusActiveName ?? "") == true,
-                Condition.OnStatusInactive => _stateService?.IsStatusInactive(condition.statusInactiveName ?? "") == true,
+                Condition.OnStatusActive => _stateService.IsStatusActive(condition.statusActiveName ?? ""),
+                Condition.OnStatusInactive => _stateService.IsStatusInactive(condition.statusInactiveName ?? ""),
                 // Reported when the scenario loaded; the quest waits rather than stopping the level.
                 _ => false,
             };
@@ -138,7 +140,7 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
         if (state.currentStage == QuestPhase.Pending && quest.sendAnalytics) EmitStarted(quest);
         bool started = TryRunQuest(quest);
         if (state.currentStage != QuestPhase.Completed) state.currentStage = started ? QuestPhase.Running : QuestPhase.Waiting;
-        _stateService?.RemoveAllSubscriptions(quest);
+        _stateService.RemoveAllSubscriptions(quest);
         Refresh();
     }
 
@@ -162,7 +164,7 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
     public void TryEmitEvent(string? evt, string? id)
     {
         if (string.IsNullOrWhiteSpace(evt) || string.IsNullOrWhiteSpace(id)) return;
-        _stateService?.EmitEvent(evt, id);
+        _stateService.EmitEvent(evt, id);
     }
 
     public void Tick(float deltaTime)
@@ -174,15 +176,15 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
 
     /// <summary>
     /// The scenario's end with its level: it stops ticking and listening. Assets outlive the level that used them,
-    /// so the director stage calls this from its own destroy step.
+    /// so the director stage records this among its own clean-ups.
     /// </summary>
     public void Shutdown()
     {
         if (!_injected) return;
-        _ticker?.UnRegister(this);
+        _unsubscribe.UnsubscribeAll(this);
+        foreach (var facade in quests) _unsubscribe.UnsubscribeAll(facade);
         _bindings.ReleaseAllBindings();
         _binding = null;
-        foreach (var facade in quests) _stateService?.RemoveAllSubscriptions(facade);
     }
 
     /// <summary>A state of one of this scenario's quests, or of one of their sub-quests.</summary>
@@ -229,7 +231,7 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
             Condition.OnStatusInactive => s => s.IsStatusInactive(condition.statusInactiveName ?? ""),
             _ => null,
         };
-        if (holds != null) _stateService?.AddStateSubscription(holds, () => TryRunFromEvent(facade), facade);
+        if (holds != null) SubscriptionsOf(facade).OnState(_stateService, holds, () => TryRunFromEvent(facade));
     }
 
     private void StartPending(QuestFacade facade, QuestStateModel state)
@@ -267,14 +269,17 @@ public sealed class QuestScenario : Asset, IInjectTarget, ITickable
 
     private void CompleteScenario()
     {
-        if (!string.IsNullOrWhiteSpace(setStatusWhileRunning)) _stateService?.UnsetStatus(setStatusWhileRunning);
-        if (!string.IsNullOrWhiteSpace(setStatusWhenCompleted)) _stateService?.SetStatus(setStatusWhenCompleted);
-        if (!string.IsNullOrWhiteSpace(emitEventOnComplete)) _stateService?.EmitEvent(emitEventOnComplete, this);
+        if (!string.IsNullOrWhiteSpace(setStatusWhileRunning)) _stateService.UnsetStatus(setStatusWhileRunning);
+        if (!string.IsNullOrWhiteSpace(setStatusWhenCompleted)) _stateService.SetStatus(setStatusWhenCompleted);
+        if (!string.IsNullOrWhiteSpace(emitEventOnComplete)) _stateService.EmitEvent(emitEventOnComplete, this);
         _bindings.ReleaseBinding(_binding);
         _binding = null;
         Log.Info($"{Tag} Scenario complete!");
-        _ticker?.UnRegister(this);
+        _ticker.UnRegister(this);
     }
+
+    // A start condition's subscription belongs to its quest, the pawn-registry binding to the scenario.
+    private Subscriptions SubscriptionsOf(object owner) => new(_unsubscribe, owner, _bindings);
 
     private void LogPhaseCounts()
     {

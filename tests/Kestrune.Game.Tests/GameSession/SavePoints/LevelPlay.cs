@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Inventories;
 using Kestrune.LevelInteraction;
+using Kestrune.QuestDirector.Pawns;
 
 namespace Kestrune.Game.Tests.GameSession.SavePoints;
 
@@ -24,6 +25,8 @@ public static class LevelPlay
     public static PickupableObject PickUp(RealGame game, string name)
     {
         var pickup = Find<PickupableObject>(game, name);
+        // The camp tutorial keeps its pick-ups locked until their step; these tests play past it.
+        foreach (var pawn in pickup.SceneObject.GetComponents<ISetPawnState>()) pawn.SetPawnState(PawnDefaults.Unlock);
         game.PlayerObject.Transform.Position = pickup.Transform.Position + new Vector3(0f, 0f, -1.5f);
         Assert.True(game.Runner.RunUntil(() => ReferenceEquals(game.Focus.Focused, pickup), maxFrames: 60), $"focused: {game.Focus.Focused}");
         game.Keyboard.Press(Key.E);
