@@ -61,7 +61,7 @@ public sealed class InputSystem : IWorldSystem
         for (int i = 0; i < count; i++)
         {
             var action = _frameActions[i];
-            if (action.Enabled) action.Sample(Frame, action.Map.Asset.SchemeMask);
+            if (action.Enabled) action.Sample(Frame, action.Map.Asset.Filter);
         }
     }
 
