@@ -1,3 +1,7 @@
+using Kestrune.Weapons;
+using Kestrune.Settings.Items;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
@@ -64,6 +68,26 @@ public sealed class RealGame : IDisposable
     {
         Assert.IsType<PlayerLevelEnterScreen>(Resolve<ViewService>()!.ActiveView).enterButton!.Click();
         Runner.Step(5);
+    }
+
+    /// <summary>Puts a fresh copy of the configured item into the player's weapon slot.</summary>
+    public void Wield(string id)
+    {
+        var item = (IInventoryItem)Resolve<ItemsSettings>()!.Find(id)!.Clone();
+        var equip = Player.Equip!;
+        Assert.True(equip.TakeItem(item, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true), $"{id} cannot be wielded");
+    }
+
+    /// <summary>An enemy's hit of <paramref name="amount"/> on the player, landing from just in front.</summary>
+    public void HitPlayer(int amount)
+    {
+        var receiver = (PlayerDamageReceiver)Parts.PlayerObject!;
+        receiver.RegisterAttack();
+        receiver.ReceiveDamage(new DamageContext
+        {
+            Amount = amount, HitStrength = 1f, HitStrengthDie = 2f,
+            HitSource = PlayerObject.Transform.Position + new System.Numerics.Vector3(0f, 1f, 2f),
+        });
     }
 
     public MineObject MineNode(string name)

@@ -37,7 +37,8 @@ public class InputBenchmarks
         if ((_frame & 1) == 0) _devices.FakeKeyboard.Press(Key.W);
         else _devices.FakeKeyboard.Release(Key.W);
         _devices.FakeGamepads[0].SetAxis(GamepadAxis.LeftStickX, (_frame & 2) == 0 ? 0f : 0.8f);
-        _input.BeginFrame();
+        _input.ReadInput();
+        _input.NotifyInput();
     }
 
     [GlobalCleanup]

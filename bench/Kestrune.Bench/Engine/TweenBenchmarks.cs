@@ -34,10 +34,10 @@ public class TweenBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void UpdateThousandTweens() => _single.AfterUpdate(FrameSeconds);
+    public void UpdateThousandTweens() => _single.AdvanceTweens(FrameSeconds);
 
     [Benchmark]
-    public void UpdateThousandTweensInSequences() => _nested.AfterUpdate(FrameSeconds);
+    public void UpdateThousandTweensInSequences() => _nested.AdvanceTweens(FrameSeconds);
 
     private Tweener<float> MakeTween(TweenManager manager, int index) =>
         manager.To(() => _values[index], v => _values[index] = v, index, 1 + index % 7).SetEase(Eases[index % Eases.Length]);

@@ -48,7 +48,7 @@ public sealed class AnimationSystem : IWorldSystem
     /// <summary>Makes a controller built in code available by its name.</summary>
     public void AddController(AnimatorController controller) => _controllers[controller.Name] = controller;
 
-    public void AfterUpdate(float deltaTime)
+    public void Animate(float deltaTime)
     {
         _animatorBuffer.Clear();
         _animatorBuffer.AddRange(_animators);

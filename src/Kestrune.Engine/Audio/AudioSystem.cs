@@ -61,7 +61,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         return result;
     }
 
-    public void AfterUpdate(float deltaTime)
+    public void UpdateAudio(float deltaTime)
     {
         if (Listener == null && _live.Count > 0 && !_warnedNoListener)
         {

@@ -211,7 +211,6 @@ public sealed class SceneObject
             Scene?.RemoveRoot(this);
             if (parentScene != Scene) PlaceInScene(parentScene);
         }
-        World.NotifyHierarchyChanged();
     }
 
     internal void ApplyActivationChange(bool wasActiveInHierarchy)

@@ -134,7 +134,6 @@ public sealed class Transform
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
-        SceneObject.World?.NotifyHierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -5,8 +5,7 @@ namespace Kestrune.Engine.Core;
 /// <summary>
 /// One running game: its scenes and objects, its clock and its engine systems. Components reach services through
 /// their world, so several worlds can run side by side in tests.
-/// One frame: poll devices, fixed steps (components then physics), starts, updates, tweens and animation,
-/// late updates, end-of-frame destruction and scene loads; drawing follows in the backend.
+/// <see cref="StepFrame"/> holds the frame's order; drawing follows in the backend.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -53,9 +52,6 @@ public sealed class World : IDisposable
 
     /// <summary>Per-frame update receivers currently registered (diagnostics and benchmarks).</summary>
     public int UpdateReceiverCount => Lifecycle.UpdateCount;
-
-    /// <summary>Raised when any transform changes parent or sibling order (UI layout listens).</summary>
-    public event Action? HierarchyChanged;
 
     public void AddSystem<T>(T system) where T : class
     {
@@ -138,31 +134,57 @@ public sealed class World : IDisposable
         else Lifecycle.DestroyComponentNow(component, detach: true);
     }
 
-    /// <summary>Steps one frame of <paramref name="deltaSeconds"/>.</summary>
+    /// <summary>
+    /// Steps one frame of <paramref name="deltaSeconds"/>. The order is written here and only here:
+    /// <code>
+    /// clock        the game clock advances
+    /// input        devices polled, each action's value read (ReadInput)
+    /// pointer      the pointer raycast over the UI on screen (RaycastPointer), so input listeners see this frame's
+    /// notify       input actions tell their listeners (NotifyInput), then the UI its pointer events (SendPointerEvents)
+    /// starts       start steps of everything enabled since
+    /// fixed        per physics step: components' fixed updates, physics (FixedStep), fixed-step tweens (AfterFixedStep)
+    /// update       starts again, components' updates
+    /// advance      navigation agents (MoveAgents), tweens (AdvanceTweens), animation (Animate), sounds (UpdateAudio)
+    /// late         components' late updates
+    /// end          destruction queued in the frame, scene loads, destruction they caused; EndFrame
+    /// layout       the UI arranged once (ArrangeUi); the backend then draws it and the next frame raycasts it
+    /// </code>
+    /// </summary>
     public void StepFrame(float deltaSeconds)
     {
         InFrame = true;
         try
         {
             Time.BeginFrame(deltaSeconds);
-            foreach (var system in _systems) system.BeginFrame();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].ReadInput();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].RaycastPointer();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].NotifyInput();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].SendPointerEvents();
 
             Lifecycle.RunPendingStarts();
             while (Time.NextFixedStep())
             {
                 Lifecycle.RunFixedUpdates();
-                foreach (var system in _systems) system.FixedStep(Time.FixedDeltaTime);
+                float step = Time.FixedDeltaTime;
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFixedStep(step);
             }
 
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdates();
-            foreach (var system in _systems) system.AfterUpdate(Time.DeltaTime);
+            float dt = Time.DeltaTime;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].MoveAgents(dt);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].AdvanceTweens(dt);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(dt);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].UpdateAudio(dt);
             Lifecycle.RunLateUpdates();
 
             FlushDestroys();
             Scenes.ApplyQueuedLoads();
             FlushDestroys();
-            foreach (var system in _systems) system.EndFrame();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].ArrangeUi();
         }
         finally
         {
@@ -182,9 +204,6 @@ public sealed class World : IDisposable
         Notify(static c => c.OnApplicationQuit(), "OnApplicationQuit");
     }
 
-    /// <summary>Asks the backend to close after this frame; the quit notification runs first.</summary>
-    public void Quit() => NotifyQuit();
-
     /// <summary>
     /// Asks to quit from any thread (a signal handler): the frame that is running, and any save in it, ends first;
     /// the backend then quits with the usual notification on the main thread.
@@ -203,8 +222,6 @@ public sealed class World : IDisposable
     }
 
     internal int NextInstanceId() => ++_nextInstanceId;
-
-    internal void NotifyHierarchyChanged() => HierarchyChanged?.Invoke();
 
     private void Notify(Action<Component> call, string step)
     {

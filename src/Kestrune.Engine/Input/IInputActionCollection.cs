@@ -9,6 +9,10 @@ public interface IInputActionCollection : IEnumerable<InputAction>
 
     InputControlScheme? BindingMask { get; set; }
 
+    IReadOnlyList<InputDeviceKind>? Devices { get; set; }
+
+    int FindBinding(InputBindingMask mask, out InputAction? action);
+
     bool Contains(InputAction action);
 
     InputAction? FindAction(string nameOrId, bool throwIfNotFound = false);

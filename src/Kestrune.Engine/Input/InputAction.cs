@@ -19,6 +19,7 @@ public sealed class InputAction
     private BindingSource[] _sources = [];
     private Vector4[] _lastReads = [];
     private Vector4 _value;
+    private Vector4 _sample;
     private double _pressTime;
     private bool _waitForRest;
 
@@ -85,7 +86,7 @@ public sealed class InputAction
         Phase = InputActionPhase.Waiting;
         _value = Vector4.Zero;
         var frame = System.Frame;
-        uint mask = Map.Asset.SchemeMask;
+        var mask = Map.Asset.Filter;
         for (int i = 0; i < _sources.Length; i++)
             _lastReads[i] = InitialStateCheck ? Vector4.Zero : _sources[i].Read(frame, mask);
         _waitForRest = !InitialStateCheck && IsActuation(ReadStrongest(frame, mask));
@@ -147,9 +148,18 @@ public sealed class InputAction
         ValueKind = valueKind;
     }
 
-    internal void Evaluate(DeviceFrame frame, uint schemeMask, double time)
+    /// <summary>
+    /// The value the action's controls give in this frame, read before the frame's notifications move the action on
+    /// (the UI raycasts the pointer at it first); <see cref="ReadValue{T}"/> has it once the action has moved on.
+    /// </summary>
+    public Vector2 ReadFrameVector2() => Enabled ? new Vector2(_sample.X, _sample.Y) : Vector2.Zero;
+
+    internal void Sample(DeviceFrame frame, BindingFilter filter) =>
+        _sample = Type == InputActionType.PassThrough ? ReadLastChanged(frame, filter) : ReadStrongest(frame, filter);
+
+    internal void Evaluate(double time)
     {
-        var value = Type == InputActionType.PassThrough ? ReadLastChanged(frame, schemeMask) : ReadStrongest(frame, schemeMask);
+        var value = _sample;
         bool actuated = IsActuation(value);
         if (_waitForRest)
         {
@@ -220,13 +230,13 @@ public sealed class InputAction
     }
 
     /// <summary>With several bindings actuated the strongest one wins (a stick pushed further than the keys).</summary>
-    private Vector4 ReadStrongest(DeviceFrame frame, uint schemeMask)
+    private Vector4 ReadStrongest(DeviceFrame frame, BindingFilter filter)
     {
         var strongest = Vector4.Zero;
         float strength = 0f;
         for (int i = 0; i < _sources.Length; i++)
         {
-            var value = _sources[i].Read(frame, schemeMask);
+            var value = _sources[i].Read(frame, filter);
             float magnitude = Magnitude(value);
             if (magnitude <= strength) continue;
             strongest = value;
@@ -236,12 +246,12 @@ public sealed class InputAction
     }
 
     /// <summary>A pass-through follows whichever binding changed last (the mouse, then the pen, then the mouse again).</summary>
-    private Vector4 ReadLastChanged(DeviceFrame frame, uint schemeMask)
+    private Vector4 ReadLastChanged(DeviceFrame frame, BindingFilter filter)
     {
         var value = _value;
         for (int i = 0; i < _sources.Length; i++)
         {
-            var read = _sources[i].Read(frame, schemeMask);
+            var read = _sources[i].Read(frame, filter);
             if (read == _lastReads[i]) continue;
             _lastReads[i] = read;
             value = read;

@@ -13,6 +13,8 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
     private readonly List<InputActionMap> _maps = new();
     private readonly List<InputControlScheme> _schemes = new();
     private InputControlScheme? _bindingMask;
+    private IReadOnlyList<InputDeviceKind>? _devices;
+    private uint _deviceBits = BindingSource.NoMask;
     private bool _disposed;
 
     internal InputActionAsset(InputSystem system, string name, string sourceName)
@@ -58,7 +60,21 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
         }
     }
 
-    internal uint SchemeMask => _bindingMask?.Bit ?? BindingSource.NoMask;
+    /// <summary>When set, only bindings of these devices are read; null reads every device.</summary>
+    public IReadOnlyList<InputDeviceKind>? Devices
+    {
+        get => _devices;
+        set
+        {
+            _devices = value?.ToArray();
+            _deviceBits = BindingSource.NoMask;
+            if (_devices == null) return;
+            _deviceBits = 0;
+            foreach (var kind in _devices) _deviceBits |= BindingFilter.Bit(kind);
+        }
+    }
+
+    internal BindingFilter Filter => new(_bindingMask?.Bit ?? BindingSource.NoMask, _deviceBits);
 
     internal bool Disposed => _disposed;
 
@@ -110,6 +126,23 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
         }
         if (throwIfNotFound) throw new ArgumentException($"[Input] '{Name}' has no action '{nameOrId}'.", nameof(nameOrId));
         return null;
+    }
+
+    /// <summary>The first binding, over all maps in order, that the mask matches: its index among its action's bindings, or -1.</summary>
+    public int FindBinding(InputBindingMask mask, out InputAction? action)
+    {
+        foreach (var candidate in Actions)
+        {
+            var bindings = candidate.Bindings;
+            for (int i = 0; i < bindings.Count; i++)
+            {
+                if (!mask.Matches(bindings[i])) continue;
+                action = candidate;
+                return i;
+            }
+        }
+        action = null;
+        return -1;
     }
 
     public InputControlScheme? FindControlScheme(string name)

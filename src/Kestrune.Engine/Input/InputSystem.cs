@@ -6,7 +6,8 @@ namespace Kestrune.Engine.Input;
 
 /// <summary>
 /// Reads the devices once a frame, at the very start of it, and moves the enabled actions on; every started, performed
-/// and cancelled notification of a frame fires then, before any component updates.
+/// and cancelled notification of a frame fires then, after the UI has raycast the pointer and before any component
+/// updates.
 /// </summary>
 public sealed class InputSystem : IWorldSystem
 {
@@ -25,6 +26,7 @@ public sealed class InputSystem : IWorldSystem
     private readonly List<InputActionAsset> _assets = new();
     private readonly List<InputAction> _active = new();
     private InputAction[] _frameActions = new InputAction[32];
+    private int _frameActionCount;
 
     public InputSystem(IInputDevices devices, GameClock clock)
     {
@@ -44,21 +46,35 @@ public sealed class InputSystem : IWorldSystem
 
     internal double Time => _clock.Time;
 
-    public void BeginFrame()
+    /// <summary>Polls the devices and reads the value of every enabled action for this frame; nobody is told yet.</summary>
+    public void ReadInput()
     {
         var used = Frame.Update();
         if (used != InputDeviceKind.None) LastUsedDevice = used;
         for (int i = 0; i < _assets.Count; i++) _assets[i].OnFrame(Frame, used);
 
-        // Listeners may enable and disable actions while the frame's notifications run, so walk a copy.
+        // Listeners may enable and disable actions while the frame's notifications run, so the frame walks a copy.
         int count = _active.Count;
         if (_frameActions.Length < count) _frameActions = new InputAction[Math.Max(count, _frameActions.Length * 2)];
         _active.CopyTo(_frameActions);
+        _frameActionCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            var action = _frameActions[i];
+            if (action.Enabled) action.Sample(Frame, action.Map.Asset.Filter);
+        }
+    }
+
+    /// <summary>Moves the actions read this frame on; their started, performed and cancelled listeners run here.</summary>
+    public void NotifyInput()
+    {
+        int count = _frameActionCount;
+        _frameActionCount = 0;
         double time = _clock.Time;
         for (int i = 0; i < count; i++)
         {
             var action = _frameActions[i];
-            if (action.Enabled) action.Evaluate(Frame, action.Map.Asset.SchemeMask, time);
+            if (action.Enabled) action.Evaluate(time);
         }
         Array.Clear(_frameActions, 0, count);
     }

@@ -49,7 +49,7 @@ public sealed class NavigationSystem : IWorldSystem
 
     public NavMeshTriangulation CalculateTriangulation() => _navMesh?.CalculateTriangulation() ?? NavMeshTriangulation.Empty;
 
-    void IWorldSystem.AfterUpdate(float deltaTime)
+    void IWorldSystem.MoveAgents(float deltaTime)
     {
         if (deltaTime <= 0f) return;
         foreach (var agent in _agents) agent.PrepareStep();

@@ -85,9 +85,9 @@ public sealed class TweenManager : IWorldSystem
         if (_passDepth == 0) Compact();
     }
 
-    public void AfterUpdate(float deltaTime) => Advance(UpdateType.Normal, deltaTime);
+    public void AdvanceTweens(float deltaTime) => Advance(UpdateType.Normal, deltaTime);
 
-    public void FixedStep(float step) => Advance(UpdateType.Fixed, step);
+    public void AfterFixedStep(float step) => Advance(UpdateType.Fixed, step);
 
     /// <summary>Kills the tweens whose linked object was destroyed at the end of this frame.</summary>
     public void EndFrame()

@@ -10,11 +10,32 @@ namespace Kestrune.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    [field: SerializeField] public Color Color { get; set; } = Color.White;
+    [SerializeField] private Color _color = Color.White;
+    private Color _tint = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            OnColorChanged();
+        }
+    }
 
     [field: SerializeField] public bool RaycastTarget { get; set; } = true;
 
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint == value) return;
+            _tint = value;
+            OnColorChanged();
+        }
+    }
 
     /// <summary>The colour's alpha; fades read and write it.</summary>
     public float Alpha
@@ -30,6 +51,11 @@ public abstract class Graphic : Component
     {
         var c = Color * Tint;
         return c with { A = c.A * alpha };
+    }
+
+    /// <summary>Called when <see cref="Color"/> or <see cref="Tint"/> is set to a new value.</summary>
+    protected virtual void OnColorChanged()
+    {
     }
 
     protected internal override void Awake()

@@ -9,10 +9,12 @@ namespace Kestrune.Engine.UI;
 
 /// <summary>
 /// The world's UI: the enabled canvases, drawn as one screen layer over the world in ascending sorting order, and
-/// the event system, which reads the pointer at the start of every frame. Drawing walks each canvas's tree in
-/// sibling order (children over their parents), arranges layout groups, multiplies canvas-group alpha and clips
-/// masked subtrees. Raycasts walk the same trees the other way round, so the first hit is the one drawn on top; a
-/// nested canvas that sorts itself is raycast only with a <see cref="GraphicRaycaster"/>.
+/// the event system, which raycasts the pointer at the start of every frame, before input listeners run, and sends
+/// its events after them. Layout groups are arranged once, at the end of the frame; drawing and raycasts only read
+/// the result, so a raycast sees what is on screen. Drawing walks each canvas's tree in sibling order (children over
+/// their parents), multiplies canvas-group alpha and clips masked subtrees. Raycasts walk the same trees the other
+/// way round, so the first hit is the one drawn on top; a nested canvas that sorts itself is raycast only with a
+/// <see cref="GraphicRaycaster"/>.
 /// </summary>
 public sealed class UISystem : IWorldSystem, IScreenLayer
 {
@@ -31,7 +33,8 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
         _world = world;
         Sprites = new SpriteRegistry(iconsFolder);
         EventSystem = new EventSystem(this, world.Time);
-        world.TryGetSystem<RenderSystem>()?.AddScreenLayer(this);
+        // Without drawing there is nothing to raycast against: a world without rendering is a set-up fault.
+        world.GetSystem<RenderSystem>().AddScreenLayer(this);
     }
 
     public EventSystem EventSystem { get; }
@@ -43,7 +46,16 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
 
     public int Order => LayerOrder;
 
-    public void BeginFrame() => EventSystem.Process();
+    public void RaycastPointer() => EventSystem.RaycastPointer();
+
+    public void SendPointerEvents() => EventSystem.SendPointerEvents();
+
+    /// <summary>Arranges every layout group of the enabled canvases, parents before children; drawing and raycasts only read it.</summary>
+    public void ArrangeUi()
+    {
+        SortRoots();
+        for (int i = 0; i < _roots.Count; i++) ArrangeTree(_roots[i].SceneObject, _roots[i]);
+    }
 
     public void Draw(IScreenPainter painter)
     {
@@ -116,7 +128,6 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
         var graphic = node.GetComponent<Graphic>();
         if (graphic is { Enabled: true } && placement.Visible) graphic.Draw(painter, placement, screenRect, alpha);
 
-        node.GetComponent<LayoutGroup>()?.ArrangeIfEnabled();
         var mask = node.GetComponent<RectMask>();
         if (mask is not { Enabled: true })
         {
@@ -169,7 +180,6 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
 
         var mask = node.GetComponent<RectMask>();
         if (mask is { Enabled: true } && screenRect.Contains(point) == mask.Inverted) return;
-        node.GetComponent<LayoutGroup>()?.ArrangeIfEnabled();
         var children = node.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -177,6 +187,17 @@ public sealed class UISystem : IWorldSystem, IScreenLayer
             var childRect = WalkedRectOf(child, root);
             if (childRect == null) continue;
             RaycastTree(point, child, childRect, childRect.PlaceIn(placement), blocks, root, depth + 1);
+        }
+    }
+
+    private static void ArrangeTree(SceneObject node, Canvas root)
+    {
+        node.GetComponent<LayoutGroup>()?.ArrangeIfEnabled();
+        var children = node.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (WalkedRectOf(child, root) != null) ArrangeTree(child, root);
         }
     }
 

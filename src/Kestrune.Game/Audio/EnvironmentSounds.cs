@@ -20,15 +20,9 @@ public sealed class EnvironmentSounds : BehaviourBase
 
     protected override void Start()
     {
-        PauseState.PauseChanged += OnPauseChanged;
+        Subscriptions.OnPauseChanged(OnPauseChanged);
         _playerComponents = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        if (_playerComponents != null) Bindings.CreateBinding(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        PauseState.PauseChanged -= OnPauseChanged;
-        base.OnDestroy();
+        if (_playerComponents != null) Subscriptions.Bind(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
 
     private void OnPlayerReady(bool ready)

@@ -17,7 +17,22 @@ public abstract class BehaviourBase : InjectBehaviour, IBindingsContainer
     public virtual Bindings Bindings => _bindings;
 
     /// <summary>Where this component subscribes to anything; all of it ends with its destroy step.</summary>
-    protected Subscriptions Subscriptions => new(UnsubscribeService, this, Bindings);
+    protected Subscriptions Subscriptions
+    {
+        get
+        {
+            // Set-up code may subscribe before the first enable step.
+            Inject();
+            return new Subscriptions(UnsubscribeService, this, Bindings);
+        }
+    }
+
+    /// <summary>Subscriptions to end before the component goes (those of a shown screen); make it once and keep it.</summary>
+    protected SubscriptionScope NewSubscriptionScope()
+    {
+        Inject();
+        return SubscriptionScope.Of(UnsubscribeService, this);
+    }
 
     /// <summary>Subclasses that override the destroy step call this one, before or after their own clean-up.</summary>
     protected override void OnDestroy()

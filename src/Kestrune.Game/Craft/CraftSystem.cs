@@ -31,6 +31,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
     [Inject] private ModelService? _modelService;
     [Inject] private ItemsSettings? _itemsSettings;
     [Inject] private RecipesSettings? _recipesSettings;
+    // Optional: a station in a world without a session has no time away to catch up.
     [Inject] private SessionManager? _sessionManager;
 
     private readonly List<Inventory> _resources = new();

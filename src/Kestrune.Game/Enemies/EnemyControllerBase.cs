@@ -120,7 +120,6 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     private Action<Vector2>? _chaseMove;
     private Action<Vector2>? _patrolMove;
     private Action? _onMoveSoundEnd;
-    private Action<bool>? _onPauseChanged;
 
     public bool Alive => health > 0;
 
@@ -172,8 +171,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
             .AppendInterval(random.Range(0f, 1f))
             .AppendCallback(() => _preWarmed = true)
             .SetLink(SceneObject);
-        _onPauseChanged = OnPauseChanged;
-        PauseState.PauseChanged += _onPauseChanged;
+        Subscriptions.OnPauseChanged(OnPauseChanged);
         _saveGame?.LinkData(this);
         navMeshAgent.Warp(Transform.Position);
         _patrol?.SetTargetToClosest();
@@ -260,7 +258,6 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_onPauseChanged != null) PauseState.PauseChanged -= _onPauseChanged;
         _ai?.Dispose();
         LeaveTicker();
         _patrol?.Dispose();

@@ -35,6 +35,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
 
     [Inject] private PersistentObjectRepository? _objectRepository = null;
     [Inject] private SaveGameHelper? _saveGame = null;
+    // Optional: without a save point the object still has its id, and nothing is written.
     [Inject] private SavePoint? _savePoint = null;
 
     [SaveGameData] private float[] _position = new float[3];
@@ -128,12 +129,6 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
             if (entry.Component is Component { IsDestroyed: true }) continue;
             _saveGame.SaveData(entry);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _savePoint?.Unregister(this);
     }
 
     // Animation-driven movement would carry the object off the restored place in its first frames.

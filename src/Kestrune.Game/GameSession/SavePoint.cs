@@ -28,8 +28,8 @@ public sealed class SavePoint : BehaviourBase, ITickable
     /// <summary>Seconds of play between two saves when nothing else asked for one.</summary>
     public float autosaveIntervalSeconds = 60f;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private Ticker _ticker = null!;
 
     private readonly List<PersistentObject> _objects = new();
     private readonly Dictionary<string, string> _leftRecords = new(StringComparer.Ordinal);
@@ -52,13 +52,11 @@ public sealed class SavePoint : BehaviourBase, ITickable
     /// <summary>Asks for a save within a second; several asks in that second make one save.</summary>
     public void RequestSave() => _requested = true;
 
-    /// <summary>The object's records are written by every save from now on.</summary>
+    /// <summary>The object's records are written by every save from now on, until it is destroyed.</summary>
     public void Register(PersistentObject persistent)
     {
         if (!_objects.Contains(persistent)) _objects.Add(persistent);
     }
-
-    public void Unregister(PersistentObject persistent) => _objects.Remove(persistent);
 
     /// <summary>
     /// Keeps a record as it is now for the next save, which this asks for: an object about to be destroyed is saved
@@ -73,11 +71,12 @@ public sealed class SavePoint : BehaviourBase, ITickable
     /// <summary>Writes everything now, whatever the timers say.</summary>
     public void Save()
     {
-        if (!_started || _stopped || _modelService == null || _store == null) return;
+        if (!_started || _stopped || _store == null) return;
         Saving?.Invoke();
         // Records of objects that have gone first: a live object's record written after it is the newer one.
         foreach (var (key, text) in _leftRecords) _store.SetString(key, text);
         _leftRecords.Clear();
+        _objects.RemoveAll(static persistent => persistent.IsDestroyed);
         foreach (var persistent in _objects) persistent.WriteRecords();
         _modelService.WriteStoredModels();
         _store.Save();
@@ -95,16 +94,16 @@ public sealed class SavePoint : BehaviourBase, ITickable
     protected override void Start()
     {
         _store = World.TryGetSystem<IPreferenceStore>();
-        if (_store == null || _modelService == null)
+        if (_store == null)
         {
-            Log.Error($"{Tag} No preference store or model service is installed; nothing is saved.");
+            Log.Error($"{Tag} No preference store is installed; nothing is saved.");
             return;
         }
         _session = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
-        Bindings.CreateBinding(_session.FullResetAccessor, OnFullReset, invokeImmediate: false);
+        Subscriptions.Bind(_session.FullResetAccessor, OnFullReset, invokeImmediate: false);
         _lastSave = Now;
         _started = true;
-        _ticker?.Register(this, CheckPeriodSeconds);
+        _ticker.Register(this, CheckPeriodSeconds);
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => OnAway(!hasFocus);
@@ -112,12 +111,6 @@ public sealed class SavePoint : BehaviourBase, ITickable
     protected override void OnApplicationPause(bool paused) => OnAway(paused);
 
     protected override void OnApplicationQuit() => Save();
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
-    }
 
     // Losing focus and going to the background are one state: only the first of the two saves.
     private void OnAway(bool away)

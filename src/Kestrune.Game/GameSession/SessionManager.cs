@@ -26,6 +26,7 @@ public sealed class SessionManager : BehaviourBase
     [Inject] private StateService? _stateService = null;
     [Inject] private ModelService? _modelService = null;
     [Inject] private IAppTime? _appTime = null;
+    // Optional: a level without a save point still runs its session, and nothing is saved.
     [Inject] private SavePoint? _savePoint = null;
 
     private SessionManagerDataModel? _model;
@@ -69,7 +70,7 @@ public sealed class SessionManager : BehaviourBase
         }
         if (!model.Ready) model.Ready = true;
 
-        if (_savePoint != null) _savePoint.Saving += RecordOnline;
+        if (_savePoint is { } savePoint) Subscriptions.On<Action>(h => savePoint.Saving += h, h => savePoint.Saving -= h, RecordOnline);
         _stateService.EmitEvent(GameSessionEvents.GameStarted);
         Log.Info($"{Tag} {Now} Session started: {model.Started} and reset session: {model.Reset}");
     }
@@ -80,12 +81,6 @@ public sealed class SessionManager : BehaviourBase
 
     /// <summary>Stops every tween; the save point then saves whatever its timers say, as quitting is the last chance to.</summary>
     protected override void OnApplicationQuit() => World.TryGetSystem<TweenManager>()?.KillAll(complete: false);
-
-    protected override void OnDestroy()
-    {
-        if (_savePoint != null) _savePoint.Saving -= RecordOnline;
-        base.OnDestroy();
-    }
 
     // Focus loss and background are one state: only the first of the two acts, and likewise on return.
     private void ProcessAppStateChange(bool pause)

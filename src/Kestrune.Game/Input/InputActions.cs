@@ -99,6 +99,14 @@ public sealed class InputActions : IInputActionCollection, IDisposable
         set => Asset.BindingMask = value;
     }
 
+    public IReadOnlyList<InputDeviceKind>? Devices
+    {
+        get => Asset.Devices;
+        set => Asset.Devices = value;
+    }
+
+    public int FindBinding(InputBindingMask mask, out InputAction? action) => Asset.FindBinding(mask, out action);
+
     internal InputActionMap PlayerMap { get; }
 
     internal List<IPlayerActions> PlayerCallbacks { get; } = new();

@@ -9,15 +9,18 @@ namespace Kestrune.Inventories;
 
 /// <summary>
 /// The stored form of an inventory: the compact object {"Items": [...]} with one element per position, null for an
-/// empty one, else the item's stored members. A loaded item is a fresh copy of its configuration with those members
-/// filled in.
+/// empty one, else the item's stored members that are not null. A loaded item is a fresh copy of its configuration
+/// with those members filled in; a stored null member (written by earlier versions) loads as null.
 /// </summary>
 public static class InventoryJson
 {
     private const string Tag = "[Inventory Storage]";
     private static readonly JsonSerializerSettings Settings = StoredJson.CreateSettings(Formatting.None);
 
-    public static string Write(Inventory inventory) => JsonConvert.SerializeObject(new Record(inventory.Items), Settings);
+    // An item's null members (a food without a slot) are left out; an empty position is still a null in the array.
+    private static readonly JsonSerializerSettings WriteSettings = WithoutNullMembers(StoredJson.CreateSettings(Formatting.None));
+
+    public static string Write(Inventory inventory) => JsonConvert.SerializeObject(new Record(inventory.Items), WriteSettings);
 
     /// <summary>
     /// The items of a stored text, one per position. An element whose id no configuration carries is left out with an
@@ -43,6 +46,12 @@ public static class InventoryJson
             items[i] = copy;
         }
         return items;
+    }
+
+    private static JsonSerializerSettings WithoutNullMembers(JsonSerializerSettings settings)
+    {
+        settings.NullValueHandling = NullValueHandling.Ignore;
+        return settings;
     }
 
     private sealed record Record(IInventoryItem?[] Items);

@@ -86,6 +86,9 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
 
     public SceneObject? ProgressBar { get; private set; }
 
+    /// <summary>The fill of the spawned bar (its <see cref="UI.Hud.ProgressBar"/> component, on it or below it).</summary>
+    protected UI.Hud.ProgressBar? ProgressFill { get; private set; }
+
     public Collider? Collider { get; private set; }
 
     public Sequence? ActiveSequence { get; protected set; }
@@ -134,6 +137,7 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         Initialized = true;
         CacheParts();
         ProgressBar = CreateProgress();
+        ProgressFill = ProgressBar?.GetComponentInChildren<UI.Hud.ProgressBar>(includeInactive: true);
         Marker = CreateMarker();
         PlayerComps = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
         PlayerDynamicData = ModelService?.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
@@ -335,7 +339,11 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
     protected virtual void SetProgress(float? progress = null, bool? active = null)
     {
         if (!Initialized) return;
-        if (progress is { } value) Progress = value;
+        if (progress is { } value)
+        {
+            Progress = value;
+            ProgressFill?.SetFill(Progress, fromZero: false);
+        }
         if (active is { } show && ProgressBar != null && ProgressBar.ActiveSelf != show) ProgressBar.SetActive(show);
     }
 

@@ -7,7 +7,8 @@ namespace Kestrune.NodeGraphs;
 /// A graph that runs: <see cref="Init"/> sets every node up and registers a completion callback,
 /// <see cref="TryStart"/> runs the start node, and <see cref="Finish"/> (reached through the finish node) runs the
 /// completion callbacks once and cleans every node up. Graph assets are shared for the world's life, so a new
-/// <see cref="Init"/> before the earlier run finished first ends that run: its callbacks and subscriptions go.
+/// <see cref="Init"/> before the earlier run finished first ends that run: its callbacks and subscriptions go
+/// (with a warning when it was running).
 /// </summary>
 [RequireNode(typeof(StartNode), typeof(FinishNode))]
 public class ExecutableGraph : NodeGraph
@@ -21,8 +22,8 @@ public class ExecutableGraph : NodeGraph
 
     public void Init(Action? onComplete)
     {
-        Running = false;
         if (_cleanupPending) DropEarlierRun();
+        Running = false;
         _cleanupPending = true;
         foreach (var node in Nodes)
         {
@@ -85,10 +86,14 @@ public class ExecutableGraph : NodeGraph
 
     internal void MarkRunning() => Running = true;
 
+    // A run that never started (a quest still waiting when the level restarts) is reset quietly.
     private void DropEarlierRun()
     {
-        int handlers = OnComplete?.GetInvocationList().Length ?? 0;
-        Log.Warning($"[{Name}] Initialised again before its earlier run finished: that run's {handlers} completion handler(s) and its nodes' subscriptions are dropped.");
+        if (Running)
+        {
+            int handlers = OnComplete?.GetInvocationList().Length ?? 0;
+            Log.Warning($"[{Name}] Initialised again while running: that run's {handlers} completion handler(s) and its nodes' subscriptions are dropped.");
+        }
         OnComplete = null;
         CleanupNodes();
     }

@@ -32,7 +32,6 @@ public sealed class PlayerBasicStats : BehaviourBase
     private Tween? _satietyTimer;
     private Tween? _waterTimer;
     private Tween? _lifeTimer;
-    private Action<bool>? _onPauseChanged;
     private bool _following;
 
     protected override void Start()
@@ -44,14 +43,12 @@ public sealed class PlayerBasicStats : BehaviourBase
         }
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        _onPauseChanged = OnPauseChanged;
-        PauseState.PauseChanged += _onPauseChanged;
-        Bindings.CreateBinding(_playerState.ReadyAccessor, OnStateReady, invokeImmediate: true);
+        Subscriptions.OnPauseChanged(OnPauseChanged);
+        Subscriptions.Bind(_playerState.ReadyAccessor, OnStateReady, invokeImmediate: true);
     }
 
     protected override void OnDestroy()
     {
-        if (_onPauseChanged != null) PauseState.PauseChanged -= _onPauseChanged;
         // The countdowns write the process-wide player state; they must not outlive the player.
         Kill(ref _satietyTimer);
         Kill(ref _waterTimer);

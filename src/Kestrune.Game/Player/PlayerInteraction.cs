@@ -13,7 +13,6 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.OnScreen;
-using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Input;
 using Kestrune.Inventories;
@@ -52,10 +51,11 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     [SerializeField] private List<Renderer> _stealthRenderers = new();
 
-    [Inject] private StateService? _state;
-    [Inject] private Ticker? _ticker;
-    [Inject] private InputActions? _input;
-    [Inject] private ModelService? _modelService;
+    [Inject] private StateService _state = null!;
+    [Inject] private Ticker _ticker = null!;
+    [Inject] private InputActions _input = null!;
+    [Inject] private ModelService _modelService = null!;
+    // Optional: without screens the inventory key opens nothing, and the rest of the controller still works.
     [Inject] private ViewService? _viewService;
 
     private readonly HashSet<Collider> _objectsInSight = new();
@@ -75,22 +75,16 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private float _characterHeightInit;
     private Vector3 _characterHeightCenterInit;
 
+    // Made once: the tick passes them every frame, and a method group would allocate a delegate each time.
     private Action<Vector2>? _sendMoveInput;
     private Predicate<IInteractable>? _isActiveObject;
     private Predicate<IDamageReceiver>? _isAttackable;
-    private Action<InputActionContext>? _onInteract;
-    private Action<InputActionContext>? _onAttackStarted;
-    private Action<InputActionContext>? _onAttackCancelled;
-    private Action<InputActionContext>? _onCrouch;
-    private Action<InputActionContext>? _onInventoryInteract;
-    private Action<bool>? _onPauseChanged;
 
     /// <summary>True while an interaction sequence plays.</summary>
     public bool InteractionInProgress => _interactionSequence is { IsActive: true, IsPlaying: true };
 
     protected override void Start()
     {
-        if (_modelService == null) return;
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
@@ -101,7 +95,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
             _characterHeightCenterInit = _controller.Center;
         }
 
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
         _ai = new AiNavmeshMove(Transform);
         _sendMoveInput = SendMoveInput;
         _isActiveObject = static interactable => interactable.Active;
@@ -118,17 +112,18 @@ public class PlayerInteraction : BehaviourBase, ITickable
             aggrCollider.AddOnExitCallback(OnAggrExit, this);
         }
 
-        Bindings.CreateBinding(_playerData.UserMoveInputAccessor, OnUserMoveInput, invokeImmediate: true);
-        SubscribeInput();
-        _onPauseChanged = OnPauseChanged;
-        PauseState.PauseChanged += _onPauseChanged;
-
-        if (_state != null)
-        {
-            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelInteraction, this);
-            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelStealth, this);
-            _state.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.Interact), static () => Log.Info("Interaction started"), this);
-        }
+        var on = Subscriptions;
+        on.Bind(_playerData.UserMoveInputAccessor, OnUserMoveInput, invokeImmediate: true);
+        var player = _input.Player;
+        on.OnStarted(player.Interact, OnInteract);
+        on.OnStarted(player.Attack, OnAttackStarted);
+        on.OnCancelled(player.Attack, _ => _attackPressed = false);
+        on.OnStarted(player.Crouch, OnCrouch);
+        on.OnStarted(player.InventoryInteract, OnInventoryInteract);
+        on.OnPauseChanged(OnPauseChanged);
+        on.OnState(_state, static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelInteraction);
+        on.OnState(_state, static s => s.IsEventActive(PlayerEvents.PlayerAttacked), CancelStealth);
+        on.OnState(_state, static s => s.IsEventActive(PlayerEvents.Interact), static () => Log.Info("Interaction started"));
     }
 
     public virtual void Tick(float deltaTime)
@@ -198,9 +193,6 @@ public class PlayerInteraction : BehaviourBase, ITickable
     {
         base.OnDestroy();
         _ai?.Dispose();
-        _ticker?.UnRegister(this);
-        if (_onPauseChanged != null) PauseState.PauseChanged -= _onPauseChanged;
-        UnsubscribeInput();
     }
 
     private void Approach(Vector3 position)
@@ -316,7 +308,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
             }
             _interactionTarget = interactable;
         }
-        _state?.EmitEvent(PlayerEvents.Interact);
+        _state.EmitEvent(PlayerEvents.Interact);
     }
 
     private void OnInventoryInteract(InputActionContext context) =>
@@ -353,38 +345,11 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     private bool FeedsAttack(OnScreenButtonControl control)
     {
-        var bindings = _input!.Player.Attack.Bindings;
+        var bindings = _input.Player.Attack.Bindings;
         for (int i = 0; i < bindings.Count; i++)
         {
             if (string.Equals(bindings[i].Path, control.ControlPath, StringComparison.Ordinal)) return true;
         }
         return false;
-    }
-
-    private void SubscribeInput()
-    {
-        if (_input == null) return;
-        var player = _input.Player;
-        _onInteract = OnInteract;
-        _onAttackStarted = OnAttackStarted;
-        _onAttackCancelled = _ => _attackPressed = false;
-        _onCrouch = OnCrouch;
-        _onInventoryInteract = OnInventoryInteract;
-        player.Interact.Started += _onInteract;
-        player.Attack.Started += _onAttackStarted;
-        player.Attack.Cancelled += _onAttackCancelled;
-        player.Crouch.Started += _onCrouch;
-        player.InventoryInteract.Started += _onInventoryInteract;
-    }
-
-    private void UnsubscribeInput()
-    {
-        if (_input == null || _onInteract == null) return;
-        var player = _input.Player;
-        player.Interact.Started -= _onInteract;
-        player.Attack.Started -= _onAttackStarted;
-        player.Attack.Cancelled -= _onAttackCancelled;
-        player.Crouch.Started -= _onCrouch;
-        player.InventoryInteract.Started -= _onInventoryInteract;
     }
 }

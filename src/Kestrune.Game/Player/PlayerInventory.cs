@@ -8,6 +8,7 @@ using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.LevelInteraction;
 using Kestrune.Settings;
 using Kestrune.Settings.Items;
 
@@ -30,6 +31,9 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     [Inject] private SaveGameHelper? _saveGameHelper = null;
     [Inject] private ItemsSettings? _itemsSettings = null;
 
+    /// <summary>The player's own crate in the level, moved out of the player at wake-up so it stays where it is put.</summary>
+    public CrateObject? dropCratePrototype;
+
     /// <summary>Throws the dead player's money and its own configured items out as pick-ups.</summary>
     public DropLootEmitterBase? dropLootEmitter;
 
@@ -44,6 +48,17 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     [SaveGameData] public Inventory? Backpack { get; private set; }
 
     [SaveGameData] public EquipInventory? Equip { get; private set; }
+
+    /// <summary>The inventory of the drop crate, once the crate has started.</summary>
+    public Inventory? DropCrateInventory => dropCratePrototype?.Inventory;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (dropCratePrototype == null) return;
+        dropCratePrototype.Transform.SetParent(null);
+        dropCratePrototype.SceneObject.SetActive(true);
+    }
 
     /// <summary>
     /// Builds the inventories from the start-up settings, refills them from the stored record when there is one and
@@ -109,12 +124,26 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
         return any;
     }
 
+    /// <summary>
+    /// Whether <see cref="TakeItem"/> would move anything: money while there is some, a stack onto a stack with room
+    /// (a part may stay behind), else a free place for the whole item. A stack above its MaxStack needs as many free
+    /// positions as it spreads over, so one free position does not answer yes for it.
+    /// </summary>
     public bool CanTakeItem(IInventoryItem? item, bool trySwap, bool tryStack)
     {
-        if (item is IWalletItem) return true;
-        if (Pockets == null || Backpack == null) return false;
-        if (tryStack && (Pockets.CanStack(item, (int?)null) || Backpack.CanStack(item, (int?)null))) return true;
-        return Pockets.CanTakeItem(item, null, trySwap, tryStack) || Backpack.CanTakeItem(item, null, trySwap, tryStack);
+        if (item is IWalletItem wallet) return wallet.Quantity > 0 && _playerState?.Wallet0 != null;
+        if (Pockets == null || Backpack == null || item == null) return false;
+        if (tryStack && (HasRoomOnAStack(Pockets, item) || HasRoomOnAStack(Backpack, item))) return true;
+        return Pockets.CanTakeItem(item, null, trySwap, tryStack: false) || Backpack.CanTakeItem(item, null, trySwap, tryStack: false);
+    }
+
+    private static bool HasRoomOnAStack(Inventory inventory, IInventoryItem item)
+    {
+        foreach (var held in inventory.Items)
+        {
+            if (inventory.CanStack(item, held)) return true;
+        }
+        return false;
     }
 
     public bool CanTakeAnyItem(IEnumerable<IInventoryItem>? items, bool trySwap, bool tryStack)

@@ -11,7 +11,7 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
     public float stepsNoise = 4f;
     public float stealthNoise = 1.5f;
 
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
     [Inject] private ModelService? _modelService;
 
     private PlayerDynamicDataModel? _playerData;
@@ -19,7 +19,7 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
 
     protected override void Start()
     {
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
         if (_modelService == null) return;
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerStats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
@@ -32,11 +32,5 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
         var input = PlayerMoveInputs.InEffect(_playerData, out _);
         float noise = _playerStats.Stealth ? stealthNoise : stepsNoise;
         _playerData.NoiseLevel += MathF.Min(input.Length(), 1f) * noise;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
     }
 }

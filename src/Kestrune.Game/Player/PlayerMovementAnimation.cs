@@ -27,7 +27,7 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
     public int startInjuryHealthValue = 50;
     public int fullInjuryHealthValue = 25;
 
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
     [Inject] private Camera? _camera;
     [Inject] private ModelService? _modelService;
     [Inject] private PlayerMovementSettings? _movementSettings;
@@ -43,7 +43,7 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_playerState.RespawningAccessor, OnRespawning, invokeImmediate: true);
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
         Bindings.CreateBinding(_playerState.ReadyAccessor, OnStateReady, invokeImmediate: true);
     }
 
@@ -58,12 +58,6 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
         var settings = _movementSettings;
         AnimationUtils.ApplyMovement(animator, direction, deltaTime, settings.animationForwardSmoothing,
             settings.animationTurnSmoothing, settings.turnSpeed, settings.angleThreshold);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
     }
 
     // Without a camera (a level that binds none) the input keeps world axes rather than stopping the player.

@@ -18,32 +18,31 @@ namespace Kestrune.Player;
 /// </summary>
 public sealed class PlayerMovementInput : BehaviourBase, ITickable
 {
-    [Inject] private InputActions? _inputActions;
-    [Inject] private ModelService? _modelService;
+    [Inject] private InputActions _inputActions = null!;
+    [Inject] private ModelService _modelService = null!;
+    // Optional: without screens none is ever open.
     [Inject] private ViewService? _viewService;
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
 
     private PlayerDynamicDataModel? _playerData;
     private PlayerStateModel? _playerState;
-    private Action<InputActionContext>? _processUserInput;
     private bool _controlsOn;
     private bool _screenShown;
 
     protected override void Start()
     {
-        if (_modelService == null || _inputActions == null) return;
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        _processUserInput = ProcessUserInput;
+        var on = Subscriptions;
         var move = _inputActions.Player.Move;
-        move.Started += _processUserInput;
-        move.Performed += _processUserInput;
-        move.Cancelled += _processUserInput;
+        on.OnStarted(move, ProcessUserInput);
+        on.OnPerformed(move, ProcessUserInput);
+        on.OnCancelled(move, ProcessUserInput);
         _screenShown = _viewService?.IsViewActive ?? false;
         _inputActions.Player.Disable();
-        Bindings.CreateBinding(_playerState.AliveAccessor, UpdateInputActivity, invokeImmediate: false);
-        Bindings.CreateBinding(_playerState.ReadyAccessor, UpdateInputActivity, invokeImmediate: true);
-        _ticker?.Register(this, 0f);
+        on.Bind(_playerState.AliveAccessor, UpdateInputActivity, invokeImmediate: false);
+        on.Bind(_playerState.ReadyAccessor, UpdateInputActivity, invokeImmediate: true);
+        _ticker.Register(this, 0f);
     }
 
     // Screens open and close from anywhere (keys, buttons, world objects); one look a frame follows them all.
@@ -55,19 +54,6 @@ public sealed class PlayerMovementInput : BehaviourBase, ITickable
         ApplyInputActivity();
     }
 
-    protected override void OnDestroy()
-    {
-        _ticker?.UnRegister(this);
-        if (_inputActions != null && _processUserInput != null)
-        {
-            var move = _inputActions.Player.Move;
-            move.Started -= _processUserInput;
-            move.Performed -= _processUserInput;
-            move.Cancelled -= _processUserInput;
-        }
-        base.OnDestroy();
-    }
-
     // Either member's latest set decides: the generated models notify every set, not only changes.
     private void UpdateInputActivity(bool active)
     {
@@ -77,7 +63,6 @@ public sealed class PlayerMovementInput : BehaviourBase, ITickable
 
     private void ApplyInputActivity()
     {
-        if (_inputActions == null) return;
         var player = _inputActions.Player;
         if (!_controlsOn)
         {

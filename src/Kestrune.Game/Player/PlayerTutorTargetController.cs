@@ -13,7 +13,7 @@ namespace Kestrune.Player;
 /// </summary>
 public class PlayerTutorTargetController : BehaviourBase, ITickable
 {
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private Ticker _ticker = null!;
 
     private readonly SimplePool<TargetHighlight> _highlightPool = new();
     private Transform? _target;
@@ -60,12 +60,6 @@ public class PlayerTutorTargetController : BehaviourBase, ITickable
     protected override void Start()
     {
         SceneObject.SetActive(_target != null);
-        _ticker?.Register(this, 0f);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
+        _ticker.Register(this, 0f);
     }
 }

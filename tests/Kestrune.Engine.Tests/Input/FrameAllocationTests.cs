@@ -51,7 +51,8 @@ public class FrameAllocationTests
             }
             fixture.Mouse.Delta = new System.Numerics.Vector2(i % 3, 0);
             fixture.Pad.SetAxis(GamepadAxis.LeftStickY, i % 4 == 0 ? 1f : 0f);
-            fixture.Input.BeginFrame();
+            fixture.Input.ReadInput();
+            fixture.Input.NotifyInput();
         }
     }
 }

@@ -267,9 +267,9 @@ public class NavMeshAgentTests
         test.Runner.Step();
         foreach (var agent in agents) agent.SetDestination(new Vector3(32f, 0f, 24f));
         IWorldSystem system = navigation;
-        for (int i = 0; i < 30; i++) system.AfterUpdate(1f / 60f);
+        for (int i = 0; i < 30; i++) system.MoveAgents(1f / 60f);
 
-        long quietest = Allocations.PerWindow(() => system.AfterUpdate(1f / 60f), framesPerWindow: 40);
+        long quietest = Allocations.PerWindow(() => system.MoveAgents(1f / 60f), framesPerWindow: 40);
         Assert.Equal(0, quietest);
         Assert.All(agents, agent => Assert.True(agent.Velocity != Vector3.Zero || agent.RemainingDistance < 0.01f));
     }

@@ -18,11 +18,11 @@ public class AllocationTests
                 .SetEase(eases[i % eases.Length]).SetLoops(-1, LoopType.Incremental).OnUpdate(() => { });
             if (i % 10 == 0) manager.CreateSequence().AppendCallback(() => { }).Append(tween).SetLink(null);
         }
-        for (int i = 0; i < 10; i++) manager.AfterUpdate(1f / 60f);
+        for (int i = 0; i < 10; i++) manager.AdvanceTweens(1f / 60f);
 
         long allocated = Allocations.PerWindow(() =>
         {
-            manager.AfterUpdate(1f / 60f);
+            manager.AdvanceTweens(1f / 60f);
             manager.EndFrame();
         }, framesPerWindow: 40);
 

@@ -61,6 +61,7 @@ public class LayoutTests
         layout.Columns = columns;
         var cells = Enumerable.Range(0, children).Select(i => ui.AddRect("Cell" + i, grid.Transform, Vector2.Zero, Vector2.One)).ToArray();
 
+        ui.Test.Runner.Step();
         ui.Draw();
 
         Assert.Equal(expectedColumns, layout.ColumnCount);

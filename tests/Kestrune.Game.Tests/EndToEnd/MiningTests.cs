@@ -23,7 +23,7 @@ public sealed class MiningTests
         {
             first.EnterLevel();
             var player = first.Player;
-            Wield(first, player, "axe");
+            first.Wield("axe");
             var tree = first.MineNode(TreeName);
             Assert.True(tree.Active);
 
@@ -75,12 +75,6 @@ public sealed class MiningTests
         Assert.Contains("No Axe in inventory", game.Banners());
     }
 
-    private static void Wield(RealGame game, PlayerInventory player, string id)
-    {
-        var item = (IInventoryItem)game.Resolve<ItemsSettings>()!.Find(id)!.Clone();
-        var position = player.Equip!.GetPosition(EquipSlot.Weapon)!.Value;
-        Assert.True(player.Equip.TakeItem(item, position, false, false, true), $"{id} cannot be wielded");
-    }
 
     private static int Count(Inventory? inventory, string id)
     {

@@ -226,4 +226,46 @@ public class InputActionsTests
         pad.Present = true;
         return pad;
     }
+
+    [Theory]
+    [InlineData("<Keyboard>/e", null, "Interact", 0)]
+    [InlineData("<Gamepad>/buttonNorth", null, "Interact", 1)]
+    [InlineData("<Keyboard>/escape", "Gamepad", "Back", 0)]
+    [InlineData("<Mouse>/backButton", "Gamepad", null, -1)]
+    [InlineData("<Keyboard>/nothing", null, null, -1)]
+    public void FindBinding_gives_the_action_and_its_binding_index(string path, string? group, string? action, int index)
+    {
+        using var fixture = new GameInputFixture();
+
+        int found = fixture.Actions.FindBinding(new InputBindingMask(Path: path, Groups: group), out var owner);
+
+        Assert.Equal((index, action), (found, owner?.Name));
+    }
+
+    [Fact]
+    public void Devices_narrow_the_actions_to_the_devices_listed_and_null_gives_them_all_back()
+    {
+        using var fixture = new GameInputFixture();
+        fixture.Actions.Player.Enable();
+        int started = 0;
+        fixture.Actions.Player.Interact.Started += _ => started++;
+        fixture.Actions.Devices = [InputDeviceKind.Gamepad];
+
+        fixture.Devices.FakeKeyboard.Press(Key.E);
+        fixture.Step();
+        fixture.Devices.FakeKeyboard.Release(Key.E);
+        fixture.Step();
+        Assert.Equal(0, started);
+        Pad(fixture.Devices).Press(GamepadButton.North);
+        fixture.Step();
+        Pad(fixture.Devices).Release(GamepadButton.North);
+        fixture.Step();
+        Assert.Equal(1, started);
+
+        fixture.Actions.Devices = null;
+        fixture.Devices.FakeKeyboard.Press(Key.E);
+        fixture.Step();
+        Assert.Equal(2, started);
+        Assert.Null(fixture.Actions.Devices);
+    }
 }

@@ -197,6 +197,22 @@ public sealed class ItemKindTests
     }
 
     [Fact]
+    public void Inventory_texts_leave_null_members_out_and_texts_with_them_still_load()
+    {
+        var berries = Food(3);
+        using var world = new ItemWorld([Food(0)]);
+        var inventory = Holding(2, berries);
+
+        var text = InventoryJson.Write(inventory);
+        var old = InventoryJson.Read("""{"Items":[{"Id":"berries","Position":0,"Quantity":3,"Slot":null},null]}""", world.Items, "Pockets");
+
+        Assert.Equal("""{"Items":[{"Id":"berries","Position":0,"Quantity":3},null]}""", text);
+        var loaded = Assert.IsType<FoodItem>(old[0]);
+        Assert.Equal((3, null), (loaded.Quantity, loaded.Slot));
+        Assert.Null(old[1]);
+    }
+
+    [Fact]
     public void A_stored_item_whose_configuration_is_gone_is_left_out_with_an_error_naming_the_place()
     {
         using var world = new ItemWorld([Resource("wood", 0, 10)]);

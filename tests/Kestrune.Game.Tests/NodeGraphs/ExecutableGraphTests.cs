@@ -94,7 +94,7 @@ public class ExecutableGraphTests
 
         int second = 0;
         graph.Init(() => second++);
-        Assert.Contains(f.Log.Warnings, w => w.Contains($"[{graph.Name}] Initialised again before its earlier run finished") && w.Contains("1 completion handler(s)"));
+        Assert.Contains(f.Log.Warnings, w => w.Contains($"[{graph.Name}] Initialised again while running") && w.Contains("1 completion handler(s)"));
         f.Emit("Done");
         Assert.Equal((0, 0), (f.Completions, second));
 
@@ -103,6 +103,20 @@ public class ExecutableGraphTests
         f.Emit("Done");
         Assert.Equal((0, 1), (f.Completions, second));
         Assert.False(graph.Running);
+    }
+
+    [Fact]
+    public void A_graph_initialised_again_before_it_ever_started_is_reset_quietly_and_completes_once()
+    {
+        using var f = new GraphFixture();
+        var graph = f.Load(Graph(Debug("a"), """["start.start", "finish.finishGraph"]"""));
+
+        int second = 0;
+        graph.Init(() => second++);
+        graph.TryStart();
+
+        Assert.Equal((0, 1), (f.Completions, second));
+        Assert.Empty(f.Log.Warnings);
     }
 
     [Fact]

@@ -24,18 +24,14 @@ public sealed class PlayerAnimationWatcherTests : IDisposable
     [Fact]
     public void Dying_stops_the_body_and_hides_the_axe_and_the_respawn_brings_both_back()
     {
-        var axe = (IInventoryItem)_game.Resolve<ItemsSettings>()!.Find("axe")!.Clone();
-        var equip = _game.Player.Equip!;
-        Assert.True(equip.TakeItem(axe, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true));
+        _game.Wield("axe");
         _game.Runner.Step(3);
         var animator = (Animator)_game.Parts.Animator!;
         var view = _game.PlayerObject.GetComponentInChildren<WeaponObjectBase>(includeInactive: true)!;
         Assert.True(view.SceneObject.ActiveSelf);
         Assert.True(animator.GetBool(MovementState));
 
-        var receiver = (PlayerDamageReceiver)_game.Parts.PlayerObject!;
-        receiver.RegisterAttack();
-        receiver.ReceiveDamage(new DamageContext { Amount = 1000, HitStrength = 1f, HitStrengthDie = 2f, HitSource = _game.PlayerObject.Transform.Position + Vector3.UnitZ });
+        _game.HitPlayer(1000);
         _game.Runner.RunFor(1);
 
         Assert.False(animator.GetBool(MovementState));

@@ -25,7 +25,7 @@ public sealed class PlayerInventoryTests
         using var rig = new InventoryRig();
         var coins = Coins(quantity);
 
-        Assert.True(rig.Inventory.CanTakeItem(coins, trySwap: false, tryStack: true));
+        Assert.Equal(taken, rig.Inventory.CanTakeItem(coins, trySwap: false, tryStack: true));
         Assert.Equal(taken, rig.Inventory.TakeItem(coins, trySwap: false, tryStack: true));
 
         Assert.Equal(wallet, rig.State.Wallet0!.Value);
@@ -34,7 +34,7 @@ public sealed class PlayerInventoryTests
         Assert.Equal("- - - -", Contents(rig.Inventory.Pockets!));
     }
 
-    public enum Order { StackInPockets, StackThenFreePocket, OverflowSpreadsOverFreePockets, StackInBackpack, NoRoom }
+    public enum Order { StackInPockets, StackThenFreePocket, OverflowSpreadsOverFreePockets, StackInBackpack, NoRoom, OverflowWithTooFewFreePockets }
 
     // Pockets of 4, a backpack of 3 that stays locked: items reach it only by stacking onto what it holds.
     [Theory]
@@ -43,6 +43,7 @@ public sealed class PlayerInventoryTests
     [InlineData(Order.OverflowSpreadsOverFreePockets, 30, true, "stone10 stone10 stone10 stone8", "- - -")]
     [InlineData(Order.StackInBackpack, 5, true, "idol idol idol idol", "- stone9 -")]
     [InlineData(Order.NoRoom, 5, false, "idol idol idol idol", "- - -")]
+    [InlineData(Order.OverflowWithTooFewFreePockets, 25, false, "idol idol idol -", "- - -")]
     public void An_item_fills_stacks_in_the_pockets_then_the_backpack_then_the_first_free_pocket(Order c, int quantity, bool taken, string pockets, string backpack)
     {
         using var rig = new InventoryRig();
@@ -50,6 +51,10 @@ public sealed class PlayerInventoryTests
         if (c is Order.StackInBackpack or Order.NoRoom)
         {
             for (int i = 0; i < 4; i++) inventory.Pockets!.TakeItem(new GeneralItem { Id = "idol" }, i, false, false, true);
+        }
+        else if (c == Order.OverflowWithTooFewFreePockets)
+        {
+            for (int i = 0; i < 3; i++) inventory.Pockets!.TakeItem(new GeneralItem { Id = "idol" }, i, false, false, true);
         }
         else
         {

@@ -1,3 +1,5 @@
+using Kestrune.LevelInteraction;
+using Kestrune.UI.Crate;
 using System.Numerics;
 using Kestrune.AppTime;
 using Kestrune.Audio;
@@ -173,6 +175,7 @@ public sealed class PlayerLevel : IDisposable
         Views = new ViewService(Root);
         container.BindAsSingleton(Views);
         container.BindAsSingleton(ui.GetComponentInChildren<SystemNotificationCanvas>(includeInactive: true)!);
+        container.BindAsSingleton<ICrateInventoryView>(ui.GetComponentInChildren<CrateInventoryScreen>(includeInactive: true)!);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;

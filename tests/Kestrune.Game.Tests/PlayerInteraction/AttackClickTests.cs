@@ -50,6 +50,36 @@ public sealed class AttackClickTests
     }
 
     [Fact]
+    public void A_click_on_a_button_that_appeared_this_frame_is_the_buttons()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-attack-click-").FullName);
+        game.EnterLevel();
+        var player = game.PlayerObject.Transform;
+        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
+        var start = player.Position;
+        game.Runner.Step(2);
+        Assert.Same(dummy, game.Focus.Aimed);
+        var slot = game.PlayerObject.World.Scenes.ActiveScene!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<PocketWidget>())
+            .First(w => w.inventoryRef == PlayerInventoryReference.Pockets && w.slotIndex == 0);
+        var hud = slot.SceneObject.GetComponentInParent<Canvas>()!.SceneObject;
+        game.Mouse.Position = slot.pocketButton!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        hud.SetActive(false);
+        game.Runner.Step(2);
+        Assert.False(game.World.UI.EventSystem.IsPointerOverUI);
+
+        // The HUD comes back between two frames (as when a screen closes in a frame's update) and the press lands on it.
+        hud.SetActive(true);
+        game.Mouse.Press(MouseButton.Left);
+        game.Runner.Step(120);
+        game.Mouse.Release(MouseButton.Left);
+        game.Runner.Step(2);
+
+        Assert.Empty(dummy.Hits);
+        Assert.True(Vector3.Distance(start, player.Position) < 0.05f, "the player stayed where it was");
+    }
+
+    [Fact]
     public void A_click_on_the_use_button_interacts_even_with_an_enemy_in_sight()
     {
         using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-use-click-").FullName);

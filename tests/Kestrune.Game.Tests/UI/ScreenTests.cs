@@ -12,6 +12,7 @@ public class ScreenTests
     {
         using var ui = new ScreensFixture();
         var died = ui.Screen<PlayerDiedScreen>();
+        died.Tips.Clear();
         foreach (var tip in new[] { "Eat", "Drink", "Hide" }) died.Tips.Add(new DeathTip { text = tip });
 
         var shown = new List<string>();
@@ -37,6 +38,7 @@ public class ScreenTests
         ui.PlayerState.Satiety = new IntStat { Id = "satiety" };
         ui.PlayerState.Water = new IntStat { Id = "water" };
         ui.PlayerState.DieReason = reason;
+        ui.Screen<PlayerDiedScreen>().Tips.Clear();
 
         ui.Views.PopView<PlayerDiedScreen>();
         ui.Settle();

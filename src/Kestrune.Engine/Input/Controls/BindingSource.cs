@@ -8,8 +8,6 @@ internal abstract class BindingSource
     /// <summary>The mask that reads every binding, those outside all schemes included.</summary>
     public const uint NoMask = uint.MaxValue;
 
-    /// <summary>The value under a mask of scheme bits; a binding in none of the masked schemes reads as rest.</summary>
-    public abstract Vector4 Read(DeviceFrame frame, uint schemeMask);
-
-    protected static bool Included(uint schemes, uint schemeMask) => schemeMask == NoMask || (schemes & schemeMask) != 0;
+    /// <summary>The value under a filter; a binding outside the masked schemes or the allowed devices reads as rest.</summary>
+    public abstract Vector4 Read(DeviceFrame frame, BindingFilter filter);
 }

@@ -1,3 +1,3 @@
 namespace Kestrune.Engine.Input.Controls;
 
-internal readonly record struct CompositePart(InputControl Control, uint Schemes);
+internal readonly record struct CompositePart(InputControl Control, uint Schemes, uint Devices);

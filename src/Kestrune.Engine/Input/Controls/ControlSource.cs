@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Kestrune.Engine.Input.Controls;
 
-internal sealed class ControlSource(InputControl control, uint schemes) : BindingSource
+internal sealed class ControlSource(InputControl control, uint schemes, uint devices) : BindingSource
 {
-    public override Vector4 Read(DeviceFrame frame, uint schemeMask) =>
-        Included(schemes, schemeMask) ? control.Read(frame) : Vector4.Zero;
+    public override Vector4 Read(DeviceFrame frame, BindingFilter filter) =>
+        filter.Includes(schemes, devices) ? control.Read(frame) : Vector4.Zero;
 }

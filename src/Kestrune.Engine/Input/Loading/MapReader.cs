@@ -93,7 +93,7 @@ internal sealed class MapReader(JsonFields fields, ControlRegistry controls, Dic
             FinishComposite();
             var control = Resolve(path, place, bindingObject);
             var target = _byAction[action];
-            target.Sources.Add(new ControlSource(control, schemeBits));
+            target.Sources.Add(new ControlSource(control, schemeBits, BindingFilter.DevicesOf(path)));
             target.Shapes.Add((ShapeOf(control), path, bindingObject));
         }
 
@@ -118,7 +118,7 @@ internal sealed class MapReader(JsonFields fields, ControlRegistry controls, Dic
         var control = Resolve(path, place, bindingObject);
         if (!control.IsScalar)
             throw InputActionReader.Fail(Source, place, $"part '{name}' needs a button or axis, '{path}' is a {control.Kind}", bindingObject);
-        if (!_composite.TryAdd(name, new CompositePart(control, schemeBits)))
+        if (!_composite.TryAdd(name, new CompositePart(control, schemeBits, BindingFilter.DevicesOf(path))))
             throw InputActionReader.Fail(Source, place, $"unknown composite part '{name}' (up, down, left or right)", bindingObject);
     }
 

@@ -21,7 +21,8 @@ public sealed class ActionPointerSource : IPointerSource
     public static ActionPointerSource FromNames(IInputActionCollection actions, string point, string press, string? scroll = null) =>
         new(Find(actions, point), Find(actions, press), scroll == null ? null : Find(actions, scroll));
 
-    public Vector2 Position => _point.Enabled ? _point.ReadValue<Vector2>() : Vector2.Zero;
+    /// <summary>Where the pointer is this frame, read before the frame's input notifications.</summary>
+    public Vector2 Position => _point.ReadFrameVector2();
 
     public bool IsPressed => _press.Enabled && _press.IsPressed();
 

@@ -4,7 +4,8 @@ using Kestrune.Engine.Core;
 namespace Kestrune.Engine.UI.Events;
 
 /// <summary>
-/// Turns the pointer into UI events once a frame: it raycasts every canvas front-most first and sends enter and
+/// Turns the pointer into UI events once a frame: it raycasts every canvas front-most first (before the frame's input
+/// listeners, which may ask what the pointer is over) and, after them, sends enter and
 /// exit, down, up, click, drag and scroll to the first object under the pointer (or above it in the hierarchy) that
 /// handles them. A press that moves past <see cref="DragThreshold"/> over a drag handler starts a drag and is no
 /// longer a click. Without a <see cref="PointerSource"/> it sends no pointer events. After the pointer,
@@ -40,14 +41,8 @@ public sealed class EventSystem
     /// <summary>Every raycast-target graphic under the point, front-most first (refills <paramref name="results"/>).</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => _ui.Raycast(screenPoint, results);
 
-    /// <summary>Reads the pointer and sends this frame's events.</summary>
-    public void Process()
-    {
-        ProcessPointer();
-        Navigation.Process();
-    }
-
-    private void ProcessPointer()
+    /// <summary>Reads where the pointer is this frame and what it is over, before the frame's input listeners run.</summary>
+    public void RaycastPointer()
     {
         var source = PointerSource;
         if (source == null) return;
@@ -55,9 +50,23 @@ public sealed class EventSystem
         var position = source.Position;
         data.Delta = position - data.Position;
         data.Position = position;
-        data.ScrollDelta = source.Scroll;
         _ui.Raycast(position, _results);
         data.CurrentRaycast = _results.Count > 0 ? _results[0] : default;
+    }
+
+    /// <summary>Sends this frame's events for the pointer as <see cref="RaycastPointer"/> found it, then moves the selection.</summary>
+    public void SendPointerEvents()
+    {
+        SendEventsOfPointer();
+        Navigation.Process();
+    }
+
+    private void SendEventsOfPointer()
+    {
+        var source = PointerSource;
+        if (source == null) return;
+        var data = Pointer;
+        data.ScrollDelta = source.Scroll;
         var hit = data.CurrentRaycast.SceneObject;
 
         UpdateHover(data, hit);

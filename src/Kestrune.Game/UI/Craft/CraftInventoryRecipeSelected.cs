@@ -8,6 +8,7 @@ using Kestrune.Engine.UI;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Craft;
 
@@ -43,9 +44,8 @@ public class CraftInventoryRecipeSelected : WidgetElement
     private ICraftSystem? _craftSystem;
     private ICraftTask? _task;
     private Tween? _progress;
-    private Action? _onCraft;
+    private SubscriptionScope? _whileShown;
     private Action? _refreshProgress;
-    private Action<ICraftTask>? _onTaskChanged;
     private Action? _refreshResourceCache;
 
     /// <summary>The task of the recipe shown, or none.</summary>
@@ -64,9 +64,7 @@ public class CraftInventoryRecipeSelected : WidgetElement
         _selection = _modelService?.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
         _playerState = _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
         _playerComponents = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        _onCraft = OnCraftClicked;
         _refreshProgress = RefreshProgress;
-        _onTaskChanged = OnCraftTaksChanged;
         _refreshResourceCache = RefreshResourceCache;
     }
 
@@ -80,31 +78,24 @@ public class CraftInventoryRecipeSelected : WidgetElement
         }
         RefreshResourceCache();
         if (_selection != null) Bindings.CreateBinding(_selection.SelectedAccessor, UpdatePreview, invokeImmediate: true);
-        craftButton?.OnClick.AddListener(_onCraft!);
-        if (_craftSystem != null)
-        {
-            _craftSystem.Changed -= _onTaskChanged;
-            _craftSystem.Changed += _onTaskChanged;
-        }
+        // A show without a hide between keeps one set of listeners.
+        var scope = _whileShown ??= NewSubscriptionScope();
+        scope.End();
+        var on = scope.Subscriptions;
+        if (craftButton != null) on.OnEvent(craftButton.OnClick, OnCraftClicked);
+        if (_craftSystem is { } craft) on.On<Action<ICraftTask>>(h => craft.Changed += h, h => craft.Changed -= h, OnCraftTaksChanged);
     }
 
     public override void OnHideStart()
     {
         Bindings.ReleaseAllBindings();
-        if (_onCraft != null) craftButton?.OnClick.RemoveListener(_onCraft);
-        if (_craftSystem != null) _craftSystem.Changed -= _onTaskChanged;
+        _whileShown?.End();
     }
 
     public override void OnHideComplete()
     {
         _resourceCache.Clear();
         if (_selection != null) _selection.Selected = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_craftSystem != null) _craftSystem.Changed -= _onTaskChanged;
     }
 
     /// <summary>Counts what the station's resource inventories hold, by item id; the panel shows it at its next redraw.</summary>

@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
@@ -239,6 +240,7 @@ public static class CraftPageBuilder
         item.lockedBgColor = InventoryItemBuilder.Shadow;
         item.unLockedBgColor = t.Secondary;
         item.selectButton = background.SceneObject.AddComponent<Button>();
+        background.SceneObject.AddComponent<UIButtonSound>();
         item.selectButton.TargetGraphic = item.bgImage;
         item.selectButton.Colors = new ColorBlock(Color.White, new Color(1.15f, 1.15f, 1.15f), new Color(0.85f, 0.85f, 0.85f), new Color(0.6f, 0.6f, 0.6f));
 

@@ -31,7 +31,6 @@ public class CraftRecipeItem : PopulatorElementBase<RecipeBase>
 
     private PlayerStateModel? _playerState;
     private RecipeItemSelectionModel? _selection;
-    private Action? _onSelect;
 
     public override void SetData(RecipeBase? recipe)
     {
@@ -54,15 +53,13 @@ public class CraftRecipeItem : PopulatorElementBase<RecipeBase>
         if (_selection != null || _modelService == null) return;
         _selection = _modelService.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
-        _onSelect = OnSelectClicked;
-        selectButton?.OnClick.AddListener(_onSelect);
-        Bindings.CreateBinding(_selection.SelectedAccessor, OnSelectionChanged, invokeImmediate: true);
+        if (selectButton != null) Subscriptions.OnEvent(selectButton.OnClick, OnSelectClicked);
+        Subscriptions.Bind(_selection.SelectedAccessor, OnSelectionChanged, invokeImmediate: true);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        selectButton?.OnClick.RemoveAllListeners();
         Data = null;
     }
 

@@ -4,6 +4,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Player;
 using Kestrune.UI.Workshop;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Crate;
 
@@ -18,8 +19,7 @@ public class CrateInventoryControls : PlayerInventoryControls
     public Button? leaveAllButton;
 
     private Inventory? _crateInventory;
-    private Action? _onTakeAll;
-    private Action? _onLeaveAll;
+    private SubscriptionScope? _whileShown;
 
     // The bindings are the selection's, made at show start; a crate opened again while on screen must keep them.
     private bool _showing;
@@ -45,18 +45,16 @@ public class CrateInventoryControls : PlayerInventoryControls
     {
         _showing = true;
         base.OnShowStart();
-        _onTakeAll ??= TakeAll;
-        _onLeaveAll ??= LeaveAll;
-        takeAllButton?.OnClick.AddListener(_onTakeAll);
-        leaveAllButton?.OnClick.AddListener(_onLeaveAll);
+        var on = (_whileShown ??= NewSubscriptionScope()).Subscriptions;
+        if (takeAllButton != null) on.OnEvent(takeAllButton.OnClick, TakeAll);
+        if (leaveAllButton != null) on.OnEvent(leaveAllButton.OnClick, LeaveAll);
     }
 
     public override void OnHideStart()
     {
         _showing = false;
         base.OnHideStart();
-        if (_onTakeAll != null) takeAllButton?.OnClick.RemoveListener(_onTakeAll);
-        if (_onLeaveAll != null) leaveAllButton?.OnClick.RemoveListener(_onLeaveAll);
+        _whileShown?.End();
     }
 
     public override void OnItemDoubleClicked(IInventoryItem? item)

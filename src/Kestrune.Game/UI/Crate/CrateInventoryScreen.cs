@@ -4,6 +4,7 @@ using Kestrune.LevelInteraction;
 using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Workshop;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Crate;
 
@@ -25,7 +26,7 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
 
     public Button? closeButton;
 
-    private Action? _onClose;
+    private SubscriptionScope? _whileShown;
 
     // Set from show start to hide start: a crate used again while its screen is up opens it a second time.
     private bool _showing;
@@ -56,8 +57,7 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
         if (_showing) return;
         _showing = true;
         SceneObject.SetActive(true);
-        _onClose ??= Close;
-        closeButton!.OnClick.AddListener(_onClose);
+        (_whileShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(closeButton!.OnClick, Close);
         inventoryList!.Show();
         pocketsList!.Show();
         backpackList!.Show();
@@ -68,7 +68,7 @@ public class CrateInventoryScreen : PresenterBase, ICrateInventoryView
     public override void OnHideStart()
     {
         _showing = false;
-        if (_onClose != null) closeButton!.OnClick.RemoveListener(_onClose);
+        _whileShown?.End();
         OnClosed = null;
     }
 

@@ -1,6 +1,7 @@
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Dialogues;
 
@@ -27,29 +28,21 @@ public sealed class DialogueScreen : PresenterBase
 
     private int _current = -1;
 
-    private Action? _onClose;
-
-    private Action? _onNext;
-
-    private Action? _onBack;
+    private SubscriptionScope? _whileShown;
 
     public int CurrentPage => _current;
 
     public override void OnShowStart()
     {
-        _onClose ??= Close;
-        _onNext ??= Next;
-        _onBack ??= Back;
-        close?.OnClick.AddListener(_onClose);
-        next?.OnClick.AddListener(_onNext);
-        back?.OnClick.AddListener(_onBack);
+        var on = (_whileShown ??= NewSubscriptionScope()).Subscriptions;
+        if (close != null) on.OnEvent(close.OnClick, Close);
+        if (next != null) on.OnEvent(next.OnClick, Next);
+        if (back != null) on.OnEvent(back.OnClick, Back);
     }
 
     public override void OnHideStart()
     {
-        if (_onClose != null) close?.OnClick.RemoveListener(_onClose);
-        if (_onNext != null) next?.OnClick.RemoveListener(_onNext);
-        if (_onBack != null) back?.OnClick.RemoveListener(_onBack);
+        _whileShown?.End();
         _dialogues = null;
         _current = -1;
     }

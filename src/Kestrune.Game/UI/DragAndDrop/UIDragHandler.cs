@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
@@ -12,7 +13,7 @@ namespace Kestrune.UI.DragAndDrop;
 /// <see cref="initiationTreshold"/> shows the preview under it, and the release drops onto the zone under the
 /// pointer when that zone takes it; anything else cancels and leaves the source as it was. One drag at a time.
 /// </summary>
-public sealed class UIDragHandler : InjectBehaviour
+public sealed class UIDragHandler : BehaviourBase
 {
     /// <summary>Where the preview is made; the handler's own transform when not set.</summary>
     public Transform? previewParent;
@@ -24,23 +25,15 @@ public sealed class UIDragHandler : InjectBehaviour
 
     [Inject] private InputActions? _input = null;
 
-    private readonly Action<InputActionContext> _onPress;
-    private readonly Action<InputActionContext> _onRelease;
-    private readonly Action<InputActionContext> _onMove;
+    private SubscriptionScope? _whileEnabled;
     private bool _isReady;
     private bool _checkInOutZone;
     private Vector2? _startPosition;
+    private bool _dragging;
     private DraggablePreview? _preview;
     private UIRaycastUtils.UIRaycastCache? _raycastCache;
     private IUIInOutZoneHandler? _inOutZoneHandler;
     private IUIDropZone? _activeDropZone;
-
-    public UIDragHandler()
-    {
-        _onPress = OnPress;
-        _onRelease = OnRelease;
-        _onMove = OnMove;
-    }
 
     /// <summary>The preview made from the prototype; none before the wake-up step.</summary>
     public DraggablePreview? Preview => _preview;
@@ -68,21 +61,17 @@ public sealed class UIDragHandler : InjectBehaviour
             // Actions are read in the order they were enabled: the pointer first, so a press sees this frame's position.
             drag.Dragging.Enable();
             drag.Enable();
-            drag.Initiation.Cancelled += _onRelease;
-            drag.Initiation.Performed += _onPress;
+            var on = (_whileEnabled ??= NewSubscriptionScope()).Subscriptions;
+            on.OnCancelled(drag.Initiation, OnRelease);
+            on.OnPerformed(drag.Initiation, OnPress);
+            on.OnPerformed(drag.Dragging, OnMove);
         }
         Cancel();
     }
 
     protected override void OnDisable()
     {
-        if (_input != null)
-        {
-            var drag = _input.UIDrag;
-            drag.Initiation.Cancelled -= _onRelease;
-            drag.Initiation.Performed -= _onPress;
-            drag.Dragging.Performed -= _onMove;
-        }
+        _whileEnabled?.End();
         Cancel();
         _raycastCache?.Dispose();
         _raycastCache = null;
@@ -93,7 +82,7 @@ public sealed class UIDragHandler : InjectBehaviour
     {
         if (draggable == null || !_isReady || _startPosition != null || !draggable.CanDrag()) return false;
         Cancel();
-        if (_input != null) _input.UIDrag.Dragging.Performed += _onMove;
+        _dragging = true;
         _startPosition = GetScreenPosition();
         _preview!.Current = draggable;
         UpdateDraggable();
@@ -104,8 +93,8 @@ public sealed class UIDragHandler : InjectBehaviour
     public void Cancel()
     {
         if (!_isReady) return;
+        _dragging = false;
         _startPosition = null;
-        if (_input != null) _input.UIDrag.Dragging.Performed -= _onMove;
         _preview!.OnDragCanceled();
     }
 
@@ -113,7 +102,7 @@ public sealed class UIDragHandler : InjectBehaviour
     public void EndDrag()
     {
         if (!_isReady) return;
-        if (_input != null) _input.UIDrag.Dragging.Performed -= _onMove;
+        _dragging = false;
         _startPosition = null;
         // Released before the threshold: nothing was shown, so nothing ends here.
         if (!_preview!.IsActive) return;
@@ -173,5 +162,9 @@ public sealed class UIDragHandler : InjectBehaviour
 
     private void OnRelease(InputActionContext context) => EndDrag();
 
-    private void OnMove(InputActionContext context) => UpdateDraggable();
+    // Pointer moves matter only between the start of a drag and its end.
+    private void OnMove(InputActionContext context)
+    {
+        if (_dragging) UpdateDraggable();
+    }
 }

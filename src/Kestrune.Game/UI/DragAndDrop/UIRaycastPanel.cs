@@ -1,4 +1,3 @@
-using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 
@@ -7,9 +6,9 @@ namespace Kestrune.UI.DragAndDrop;
 /// <summary>
 /// An invisible graphic that still catches the pointer: a hit area for drags and drops over parts that draw
 /// nothing themselves. With <see cref="forwardColorChanges"/> a change of its colour or tint (a button tinting it as
-/// its target) is passed on to <see cref="graphics"/> before they draw.
+/// its target) is passed on to <see cref="graphics"/> as it is made.
 /// </summary>
-public sealed class UIRaycastPanel : MeshGraphic, ILateUpdatable
+public sealed class UIRaycastPanel : MeshGraphic
 {
     public bool forwardColorChanges;
 
@@ -26,7 +25,7 @@ public sealed class UIRaycastPanel : MeshGraphic, ILateUpdatable
         _forwardedTint = Tint;
     }
 
-    public void LateUpdate()
+    protected override void OnColorChanged()
     {
         if (!forwardColorChanges) return;
         var color = Color;

@@ -30,7 +30,6 @@ public sealed class CraftWidget : WidgetBase
     [Inject] private ViewService? _viewService;
 
     private PlayerComponentsModel? _components;
-    private Action? _onClick;
     private bool _bindingRecipes;
     private bool _recipesBound;
 
@@ -38,11 +37,7 @@ public sealed class CraftWidget : WidgetBase
 
     protected override void Start()
     {
-        if (pocketButton != null)
-        {
-            _onClick = OpenPocketCrafting;
-            pocketButton.OnClick.AddListener(_onClick);
-        }
+        if (pocketButton != null) Subscriptions.OnEvent(pocketButton.OnClick, OpenPocketCrafting);
         if (_modelService == null)
         {
             Log.Error($"{Tag} \"{Name}\" found no model service; the badge stays hidden.");
@@ -50,12 +45,6 @@ public sealed class CraftWidget : WidgetBase
         }
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Bindings.CreateBinding(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (pocketButton != null && _onClick != null) pocketButton.OnClick.RemoveListener(_onClick);
     }
 
     private void OpenPocketCrafting() => _viewService?.PopView<WorkshopScreen>()?.SwitchPage(WorkshopPage.Craft_Pocket);

@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
@@ -81,6 +82,7 @@ public static class HudBuilder
         frame.Stretch();
         widget.buttonGroup = frame.SceneObject.AddComponent<CanvasGroup>();
         var button = frame.SceneObject.AddComponent<RichUiButton>();
+        frame.SceneObject.AddComponent<UIButtonSound>();
         button.TargetGraphic = frame.SceneObject.GetComponent<Image>();
         widget.pocketButton = button;
         widget.icon = ui.Node("Icon", frame.Transform).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(SlotSize - 12f, SlotSize - 12f)).SceneObject.AddComponent<Image>();
@@ -132,6 +134,7 @@ public static class HudBuilder
         var widget = node.SceneObject.AddComponent<CraftWidget>();
         var face = ui.Panel("Button", node.Transform, Vector2.Zero, t.Panel with { A = 0.9f }, 12f).Stretch();
         var button = face.SceneObject.AddComponent<RichUiButton>();
+        face.SceneObject.AddComponent<UIButtonSound>();
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();
         widget.pocketButton = button;
         face.SceneObject.AddComponent(new PawnGeneral { Id = UiPawnIds.HudCraftButton });

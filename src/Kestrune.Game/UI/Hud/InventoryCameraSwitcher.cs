@@ -19,13 +19,7 @@ public sealed class InventoryCameraSwitcher : BehaviourBase
     {
         invCamera?.SceneObject.SetActive(false);
         invLight?.SceneObject.SetActive(false);
-        PauseState.PauseChanged += OnPauseChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        PauseState.PauseChanged -= OnPauseChanged;
+        Subscriptions.OnPauseChanged(OnPauseChanged);
     }
 
     private void OnPauseChanged(bool paused)

@@ -61,7 +61,6 @@ public sealed class PocketWidget : WidgetBase
 
     private PlayerComponentsModel? _components;
     private Inventory? _linkedInventory;
-    private Action? _onTap;
 
     protected override void Start()
     {
@@ -73,18 +72,8 @@ public sealed class PocketWidget : WidgetBase
             return;
         }
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        if (pocketButton != null)
-        {
-            _onTap = OnTap;
-            pocketButton.OnClick.AddListener(_onTap);
-        }
-        Bindings.CreateBinding(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (pocketButton != null && _onTap != null) pocketButton.OnClick.RemoveListener(_onTap);
+        if (pocketButton != null) Subscriptions.OnEvent(pocketButton.OnClick, OnTap);
+        Subscriptions.Bind(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
 
     public void SetInteractable(bool interactable)

@@ -32,6 +32,8 @@ public class ProgressBar : BehaviourBase
 
     [Inject] private Camera? _camera;
 
+    private Tween? _fill;
+
     protected override void Start()
     {
         if (barCanvas != null && _camera != null) barCanvas.Transform.Rotation = _camera.Transform.Rotation;
@@ -46,17 +48,15 @@ public class ProgressBar : BehaviourBase
     public void SetFill(float value01, bool fromZero)
     {
         var image = bar ?? throw new InvalidOperationException($"[Progress Bar] \"{Name}\" has no bar image to fill.");
+        // The newest value wins: a fill still running toward an older one stops where it is.
+        if (_fill is { IsActive: true }) _fill.Kill();
+        _fill = null;
         if (fromZero) image.FillAmount = 0f;
         float current = image.FillAmount;
         if (Animates(value01, current) && changeSpeed > 0f)
-        {
-            // A tween still running keeps going: the newest one set last wins each frame.
-            image.FillTo(value01, MathF.Abs(current - value01) / changeSpeed).SetLink(image.SceneObject);
-        }
+            _fill = image.FillTo(value01, MathF.Abs(current - value01) / changeSpeed).SetLink(image.SceneObject);
         else
-        {
             image.FillAmount = value01;
-        }
         if (usePercentColors) image.Color = progressColors.Evaluate(MathF.Max(value01, float.Epsilon));
     }
 

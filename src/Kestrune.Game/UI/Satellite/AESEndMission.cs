@@ -5,6 +5,7 @@ using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Satellite;
 
@@ -20,8 +21,7 @@ public sealed class AESEndMission : PresenterBase
     [Inject] private ViewService? _viewService = null;
     [Inject] private ModelService? _modelService = null;
 
-    private Action? _onRestart;
-    private Action? _onEndMission;
+    private SubscriptionScope? _whileShown;
 
     // Set once a restart is confirmed: the level is already reloading, a second press must not load it again.
     private bool _restarting;
@@ -38,22 +38,15 @@ public sealed class AESEndMission : PresenterBase
     public override void OnShowStart()
     {
         SceneObject.SetActive(true);
-        _onRestart ??= Restart;
-        _onEndMission ??= EndMission;
-        restart?.OnClick.AddListener(_onRestart);
-        endMission?.OnClick.AddListener(_onEndMission);
+        var on = (_whileShown ??= NewSubscriptionScope()).Subscriptions;
+        if (restart != null) on.OnEvent(restart.OnClick, Restart);
+        if (endMission != null) on.OnEvent(endMission.OnClick, EndMission);
         if (!WasShown(World)) World.AddSystem(new ShownMark());
     }
 
-    public override void OnHideStart() => RemoveHandlers();
+    public override void OnHideStart() => _whileShown?.End();
 
     public override void OnHideComplete() => SceneObject.SetActive(false);
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        RemoveHandlers();
-    }
 
     public void EndMission() => _viewService?.HideAndReset();
 
@@ -75,12 +68,6 @@ public sealed class AESEndMission : PresenterBase
         if (_modelService?.GetOrCreateSingletonModel<SessionManagerDataModel>() is { } session) session.FullReset = true;
         var level = World.Scenes.ActiveScene;
         if (level != null) World.Scenes.LoadScene(level.Name, LoadSceneMode.Single);
-    }
-
-    private void RemoveHandlers()
-    {
-        if (_onRestart != null) restart?.OnClick.RemoveListener(_onRestart);
-        if (_onEndMission != null) endMission?.OnClick.RemoveListener(_onEndMission);
     }
 
     private sealed class ShownMark;

@@ -5,6 +5,7 @@ using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.Settings.Satellite;
 using Kestrune.UI.InteractiveElements.Populators;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Satellite;
 
@@ -28,7 +29,7 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
     [Inject] private ModelService? _modelService = null;
 
     private SatelliteDataModel? _satelliteModel;
-    private Action? _onSelect;
+    private SubscriptionScope? _whileSet;
 
     // The countdown's text changes once a second, not with every frame of its tween.
     private long _shownSeconds = -1;
@@ -36,8 +37,7 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
     public override void SetData(SatelliteAreaDataModel? area)
     {
         base.SetData(area);
-        _onSelect ??= OnSelectClicked;
-        selectionButton?.OnClick.RemoveListener(_onSelect);
+        (_whileSet ??= NewSubscriptionScope()).End();
         Bindings.ReleaseAllBindings();
         _shownSeconds = -1;
         if (area == null)
@@ -51,7 +51,7 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
             return;
         }
         if (selfRect != null) selfRect.AnchoredPosition = area.Coordinates.Vector;
-        selectionButton?.OnClick.AddListener(_onSelect);
+        if (selectionButton != null) _whileSet.Subscriptions.OnEvent(selectionButton.OnClick, OnSelectClicked);
         _satelliteModel ??= _modelService?.GetOrCreateSingletonModel<SatelliteDataModel>();
         timerLayout?.SetActive(area.Timer.Value > 0f);
         if (iconImage != null) iconImage.Sprite = area.Dangerous ? dangerousIcon : lockedIcon;
@@ -69,12 +69,6 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
         if (s >= 60) return $"{s / 60}:{s % 60}m";
         if (seconds <= 1f) return "< 1s";
         return $"{s}s";
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_onSelect != null) selectionButton?.OnClick.RemoveListener(_onSelect);
     }
 
     private void OnSelectClicked()

@@ -6,6 +6,7 @@ using Kestrune.Engine.UI;
 using Kestrune.LevelInteraction;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Satellite;
 
@@ -32,7 +33,7 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
     private SatelliteAreaPopulator? _areasPopulator;
     private DownwardBindingHandler? _locationTraker;
     private readonly List<SatelliteAreaDataModel> _activeAreas = new();
-    private Action? _onClose;
+    private SubscriptionScope? _whileShown;
 
     private bool _mapReady;
 
@@ -68,15 +69,14 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
         SceneObject.SetActive(true);
         InitMap();
         BindModel();
-        _onClose ??= OnClose;
-        closeButton?.OnClick.AddListener(_onClose);
+        if (closeButton != null) (_whileShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(closeButton.OnClick, OnClose);
         if (!AESEndMission.WasShown(World)) _viewService?.PopView<AESEndMission>();
     }
 
     public override void OnHideComplete()
     {
         _locationTraker = null;
-        if (_onClose != null) closeButton?.OnClick.RemoveListener(_onClose);
+        _whileShown?.End();
         _areasPopulator?.UpdateElements(null, 0f);
         Bindings.ReleaseAllBindings();
         SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
@@ -122,6 +123,7 @@ public static class SatelliteScreenBuilder
         var item = root.SceneObject.AddComponent<SatelliteAreaItem>();
         item.selfRect = root;
         item.selectionButton = root.SceneObject.AddComponent<Button>();
+        root.SceneObject.AddComponent<UIButtonSound>();
         item.selectionButton.TargetGraphic = hit;
         item.dangerousIcon = SatelliteIcons.Dangerous(sprites);
         item.lockedIcon = SatelliteIcons.Area(sprites);

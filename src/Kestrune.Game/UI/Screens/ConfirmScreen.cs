@@ -1,5 +1,6 @@
 using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Screens;
 
@@ -20,9 +21,7 @@ public sealed class ConfirmScreen : PresenterBase
 
     private Action<bool>? _result;
 
-    private Action? _onConfirm;
-
-    private Action? _onCancel;
+    private SubscriptionScope? _whileShown;
 
     public void Setup(string message, string yes, string no, string title, Action<bool>? result)
     {
@@ -35,17 +34,15 @@ public sealed class ConfirmScreen : PresenterBase
 
     public override void OnShowStart()
     {
-        _onConfirm ??= () => _result?.Invoke(true);
-        _onCancel ??= () => _result?.Invoke(false);
-        confirmButton?.OnClick.AddListener(_onConfirm);
-        cancelButton?.OnClick.AddListener(_onCancel);
+        var on = (_whileShown ??= NewSubscriptionScope()).Subscriptions;
+        if (confirmButton != null) on.OnEvent(confirmButton.OnClick, () => _result?.Invoke(true));
+        if (cancelButton != null) on.OnEvent(cancelButton.OnClick, () => _result?.Invoke(false));
     }
 
     public override void OnHideStart()
     {
         _result = null;
-        if (_onConfirm != null) confirmButton?.OnClick.RemoveListener(_onConfirm);
-        if (_onCancel != null) cancelButton?.OnClick.RemoveListener(_onCancel);
+        _whileShown?.End();
     }
 
     private static void SetText(Label? label, string text)

@@ -5,6 +5,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Screens;
 
@@ -45,9 +46,9 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 
     private readonly List<string> tipsShowed = new();
 
-    private Action? _onRespawn;
+    private SubscriptionScope? _respawnShown;
 
-    private Action? _onRestart;
+    private SubscriptionScope? _restartShown;
 
     public override void OnPresenterInitialized()
     {
@@ -67,10 +68,8 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 
     public override void OnShowComplete()
     {
-        _onRespawn ??= Respawn;
-        _onRestart ??= Restart;
-        respawnButton?.OnClick.AddListener(_onRespawn);
-        restartButton?.OnClick.AddListener(_onRestart);
+        if (respawnButton != null) (_respawnShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(respawnButton.OnClick, Respawn);
+        if (restartButton != null) (_restartShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(restartButton.OnClick, Restart);
     }
 
     public override void OnHideStart() => RemoveHandlers();
@@ -114,7 +113,8 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 
     private void Respawn()
     {
-        if (_onRespawn != null) respawnButton?.OnClick.RemoveListener(_onRespawn);
+        // One respawn per showing.
+        _respawnShown?.End();
         if (_playerState != null) _playerState.Respawning = true;
     }
 
@@ -138,7 +138,7 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 
     private void RemoveHandlers()
     {
-        if (_onRespawn != null) respawnButton?.OnClick.RemoveListener(_onRespawn);
-        if (_onRestart != null) restartButton?.OnClick.RemoveListener(_onRestart);
+        _respawnShown?.End();
+        _restartShown?.End();
     }
 }

@@ -3,6 +3,7 @@ using Kestrune.DependencyManager;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Screens;
 
@@ -17,7 +18,7 @@ public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
 
     private PlayerStateModel? _playerState;
 
-    private Action? _onEnter;
+    private SubscriptionScope? _whileShown;
 
     protected override void OnEnable()
     {
@@ -28,13 +29,12 @@ public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
     public override void OnShowStart()
     {
         SceneObject.SetActive(true);
-        _onEnter ??= Enter;
-        enterButton?.OnClick.AddListener(_onEnter);
+        if (enterButton != null) (_whileShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(enterButton.OnClick, Enter);
     }
 
     public override void OnHideStart()
     {
-        if (_onEnter != null) enterButton?.OnClick.RemoveListener(_onEnter);
+        _whileShown?.End();
     }
 
     public override void OnHideComplete() => SceneObject.SetActive(false);

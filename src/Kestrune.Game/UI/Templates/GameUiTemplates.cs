@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.UI.Craft;
@@ -12,6 +13,8 @@ using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Tutor;
 using Kestrune.UI.Workshop;
+
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Templates;
 
@@ -102,9 +105,22 @@ public static class GameUiTemplates
         tipRect.AnchoredPosition = new Vector2(100f, 0f);
         (presenter.restartButton, _) = ui.Button("Restart", panel.Transform, ui.Texts.Restart, new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 60f), primary: false);
         (presenter.respawnButton, _) = ui.Button("Respawn", panel.Transform, ui.Texts.Respawn, new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 60f), primary: true);
+        FillDeathScreenContent(ui, presenter);
         presenter.firstSelected = presenter.respawnButton;
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
+    }
+
+    // The tips and the opening sound are content; a world without content (a bare UI test) shows none.
+    private static void FillDeathScreenContent(UiBuilder ui, PlayerDiedScreen presenter)
+    {
+        if (ui.World.TryGetSystem<ContentLibrary>()?.FindAsset<DeathScreenContent>(DeathScreenContent.AssetName) is not { } content) return;
+        presenter.openSoundKey = content.openSoundKey;
+        foreach (var tip in content.tips)
+        {
+            var picture = string.IsNullOrWhiteSpace(tip.icon) ? null : ui.World.UI.Sprites.Get(tip.icon);
+            presenter.Tips.Add(new DeathTip { text = tip.text, picture = picture });
+        }
     }
 
     public static PlayerLevelEnterScreen BuildPlayerLevelEnterScreen(UiBuilder ui, Transform? parent)
@@ -119,6 +135,10 @@ public static class GameUiTemplates
         UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
         (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f), primary: true);
         presenter.firstSelected = presenter.enterButton;
+        // The build in the corner, so a report from a player can say which build it was.
+        var build = ui.Text("Build", screen.Transform, "", t.SmallSize, TextAnchor.LowerRight, t.MutedText);
+        build.RectTransform.Place(Vector2.One, new Vector2(-t.Margin, -t.Margin), new Vector2(360f, 30f));
+        build.SceneObject.AddComponent<BuildDisplayer>();
         ui.AddScreenAnimation(presenter, screen, panel);
         return presenter;
     }

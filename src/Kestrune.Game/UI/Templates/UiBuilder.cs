@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
@@ -68,6 +69,7 @@ public sealed class UiBuilder
         image.Color = primary ? Theme.Accent : Theme.Secondary;
         image.CornerRadius = Theme.ButtonRadius;
         var button = node.SceneObject.AddComponent<Button>();
+        node.SceneObject.AddComponent<UIButtonSound>();
         button.TargetGraphic = image;
         button.Colors = new ColorBlock(Color.White, new Color(1.1f, 1.1f, 1.1f), new Color(0.8f, 0.8f, 0.8f), new Color(0.55f, 0.55f, 0.55f, 0.6f));
         var label = Text("Caption", node.Transform, caption, Theme.ButtonTextSize, TextAnchor.MiddleCenter, primary ? Theme.ButtonText : Theme.Text);

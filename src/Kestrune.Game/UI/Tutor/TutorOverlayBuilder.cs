@@ -23,7 +23,8 @@ public static class TutorOverlayBuilder
     public const string Hint = "UI/Tutor/Hint";
 
     private const float Rim = 16f;
-    private const float CalloutHeight = 56f;
+    private const float CalloutHeight = 72f;
+    private const float CalloutWidth = 360f;
     private const float CalloutGap = 36f;
 
     /// <summary>Larger than any screen round any element on it, so the dim covers everything but what sorts above it.</summary>
@@ -62,13 +63,13 @@ public static class TutorOverlayBuilder
         // Anchored at the element's top edge, the callout stands above it whatever its size.
         var hint = ui.Node("TutorHint", null).Place(new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         var receiver = hint.SceneObject.AddComponent<QuestNotificationContextReceiver>();
-        var callout = ui.Panel("Callout", hint.Transform, new Vector2(380f, CalloutHeight), t.Accent, t.ButtonRadius);
-        callout.Place(new Vector2(0.5f, 1f), new Vector2(0f, -CalloutGap), new Vector2(380f, CalloutHeight));
+        var callout = ui.Panel("Callout", hint.Transform, new Vector2(CalloutWidth, CalloutHeight), t.Accent, t.ButtonRadius);
+        callout.Place(new Vector2(0.5f, 1f), new Vector2(0f, -CalloutGap), new Vector2(CalloutWidth, CalloutHeight));
         callout.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         receiver.txt = ui.Text("Line", callout.Transform, "", t.SmallSize, TextAnchor.MiddleCenter, t.ButtonText);
         receiver.txt.RaycastTarget = false;
-        receiver.txt.WordWrap = false;
-        receiver.txt.RectTransform.Stretch();
+        // Two lines of room: a quest line wraps rather than running past the screen edge beside a HUD button.
+        receiver.txt.RectTransform.Stretch().SizeDelta = new Vector2(-24f, -8f);
         // A stem joins the callout to the glow round the element.
         var stem = ui.Panel("Stem", hint.Transform, new Vector2(8f, CalloutGap), t.Accent, 2f);
         stem.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(8f, CalloutGap));

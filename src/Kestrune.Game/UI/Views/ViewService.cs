@@ -158,6 +158,8 @@ public class ViewService : GeneralClassBase
             }
         }
         leaving[^1].HideTo(next, false);
+        // The screen shown again, named as PopView names it: the outermost presenter of its entry.
+        ActiveView = back[0];
         _selections.Remove(back[^1], out var selection);
         Navigation.SetRoot(back[0].SceneObject, selection ?? back[0].firstSelected?.SceneObject);
     }

@@ -57,7 +57,6 @@ public class InventoryItem : PopulatorElementBase<IInventoryItem>
 
     private bool isSubscribed;
 
-    private Action? _onTap;
 
     public bool IsEmptySlot => Data == null || Data.IsEmpty;
 
@@ -120,15 +119,8 @@ public class InventoryItem : PopulatorElementBase<IInventoryItem>
     {
         if (isSubscribed || IsEmptySlot || _selection == null) return;
         isSubscribed = true;
-        _onTap = OnTap;
-        itemButton?.OnClick.AddListener(_onTap);
-        Bindings.CreateBinding(_selection.SelectedAccessor, OnSelectionChanged, invokeImmediate: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_onTap != null) itemButton?.OnClick.RemoveListener(_onTap);
+        if (itemButton != null) Subscriptions.OnEvent(itemButton.OnClick, OnTap);
+        Subscriptions.Bind(_selection.SelectedAccessor, OnSelectionChanged, invokeImmediate: true);
     }
 
     private void ShowBar(IInventoryItem item)

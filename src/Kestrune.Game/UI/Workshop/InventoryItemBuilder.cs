@@ -1,3 +1,4 @@
+using Kestrune.Audio;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
@@ -36,6 +37,7 @@ public static class InventoryItemBuilder
         var frameImage = frame.SceneObject.GetComponent<Image>()!;
         frameImage.RaycastTarget = true;
         var button = root.SceneObject.AddComponent<Button>();
+        root.SceneObject.AddComponent<UIButtonSound>();
         button.TargetGraphic = frameImage;
         button.Colors = new ColorBlock(Color.White, new Color(1.25f, 1.25f, 1.25f), new Color(0.85f, 0.85f, 0.85f), Color.White);
         view.itemButton = button;

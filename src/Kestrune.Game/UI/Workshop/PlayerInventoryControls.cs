@@ -7,6 +7,7 @@ using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.UI.InteractiveElements.Widgets;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Workshop;
 
@@ -46,10 +47,7 @@ public class PlayerInventoryControls : WidgetElement
 
     protected PlayerComponentsModel? PlayerComp;
 
-    private Action? _onSplit;
-    private Action? _onUse;
-    private Action? _onDelete;
-    private Action? _onInventoryChanged;
+    private SubscriptionScope? _whileShown;
     private Action<bool>? _onDeleteAnswered;
 
     protected override void OnInit()
@@ -63,27 +61,23 @@ public class PlayerInventoryControls : WidgetElement
     {
         if (InventorySelection == null) return;
         var player = PlayerComp?.PlayerInventory;
-        _onInventoryChanged ??= RefreshCurrentSelection;
-        player?.Pockets?.AddSubscription(_onInventoryChanged);
-        player?.Backpack?.AddSubscription(_onInventoryChanged);
+        // Kept for the object's life: a second subscription of this subscriber is ignored.
+        player?.Pockets?.AddSubscription(RefreshCurrentSelection);
+        player?.Backpack?.AddSubscription(RefreshCurrentSelection);
         // Eating from an equipment slot changes only the equipment: the use button must follow that too.
-        player?.Equip?.AddSubscription(_onInventoryChanged);
+        player?.Equip?.AddSubscription(RefreshCurrentSelection);
         Bindings.CreateBinding(InventorySelection.SelectedAccessor, RefreshSelection, invokeImmediate: true);
         Bindings.CreateBinding(InventorySelection.MultiTapAccessor, OnItemDoubleClicked, invokeImmediate: false);
-        _onSplit ??= Split;
-        _onUse ??= OnUseClicked;
-        _onDelete ??= Delete;
-        splitButton?.OnClick.AddListener(_onSplit);
-        useButton?.OnClick.AddListener(_onUse);
-        deleteButton?.OnClick.AddListener(_onDelete);
+        var on = (_whileShown ??= NewSubscriptionScope()).Subscriptions;
+        if (splitButton != null) on.OnEvent(splitButton.OnClick, Split);
+        if (useButton != null) on.OnEvent(useButton.OnClick, OnUseClicked);
+        if (deleteButton != null) on.OnEvent(deleteButton.OnClick, Delete);
     }
 
     public override void OnHideStart()
     {
         Bindings.ReleaseAllBindings();
-        if (_onSplit != null) splitButton?.OnClick.RemoveListener(_onSplit);
-        if (_onUse != null) useButton?.OnClick.RemoveListener(_onUse);
-        if (_onDelete != null) deleteButton?.OnClick.RemoveListener(_onDelete);
+        _whileShown?.End();
         if (InventorySelection == null) return;
         InventorySelection.Selected = null;
         InventorySelection.MultiTap = null;

@@ -1,5 +1,6 @@
 using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Workshop;
 
@@ -13,7 +14,7 @@ public class WorkshopPageWidget : WidgetBase
 
     public Button? pageButton;
 
-    private Action? _onClick;
+    private SubscriptionScope? _pointedAt;
 
     public string InactiveState => "Inactive";
 
@@ -51,8 +52,8 @@ public class WorkshopPageWidget : WidgetBase
     public void Init(WorkshopScreen parent)
     {
         if (pageButton == null) return;
-        if (_onClick != null) pageButton.OnClick.RemoveListener(_onClick);
-        _onClick = () => parent.SwitchPage(Page);
-        pageButton.OnClick.AddListener(_onClick);
+        _pointedAt ??= NewSubscriptionScope();
+        _pointedAt.End();
+        _pointedAt.Subscriptions.OnEvent(pageButton.OnClick, () => parent.SwitchPage(Page));
     }
 }

@@ -4,6 +4,7 @@ using Kestrune.Engine.UI;
 using Kestrune.GameStates;
 using Kestrune.Player;
 using Kestrune.UI.InteractiveElements.Presenters;
+using Kestrune.Utils;
 
 namespace Kestrune.UI.Workshop;
 
@@ -27,7 +28,7 @@ public class WorkshopScreen : PresenterBase
 
     private readonly Dictionary<WorkshopPage, WorkshopPageWidget> pages = new();
 
-    private Action? _onClose;
+    private SubscriptionScope? _whileShown;
 
     public IReadOnlyDictionary<WorkshopPage, WorkshopPageWidget> Pages => pages;
 
@@ -56,14 +57,13 @@ public class WorkshopScreen : PresenterBase
 
     public override void OnShowStart()
     {
-        _onClose ??= Close;
-        closeButton?.OnClick.AddListener(_onClose);
+        if (closeButton != null) (_whileShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(closeButton.OnClick, Close);
         SceneObject.SetActive(true);
     }
 
     public override void OnHideStart()
     {
-        if (_onClose != null) closeButton?.OnClick.RemoveListener(_onClose);
+        _whileShown?.End();
     }
 
     public override void OnHideComplete()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrune.DataModels;
-using Kestrune.Engine.Content;
 using Kestrune.Engine.UI;
 using Kestrune.Engine.UI.Events;
 using Kestrune.NodeGraphs;
@@ -92,24 +91,9 @@ public sealed class CraftButtonHighlightTests
         return false;
     }
 
-    // Test graphs live outside the game's content: read from a folder of the test's own, then the game's content serves the world again.
-    private static QuestGraph ReadGraph(RealGame game, string folder)
-    {
-        var content = Path.Combine(folder, "graph-content");
-        Directory.CreateDirectory(Path.Combine(content, "graphs"));
-        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [] }""");
-        File.WriteAllText(Path.Combine(content, "graphs", "CraftHighlight.graph.json"), Highlight);
-        var library = new ContentLibrary(content, game.World.Content.Types);
-        library.Attach(game.World);
-        try
-        {
-            return library.LoadAsset<QuestGraph>("CraftHighlight");
-        }
-        finally
-        {
-            game.World.Content.Attach(game.World);
-        }
-    }
+    // Test graphs live outside the game's content, in a folder of the test's own.
+    private static QuestGraph ReadGraph(RealGame game, string folder) =>
+        new TestContent(Path.Combine(folder, "graph-content")).Graph<QuestGraph>(game.World, "CraftHighlight", Highlight);
 
     private sealed class Quest(QuestGraph graph) : IQuestFacade
     {

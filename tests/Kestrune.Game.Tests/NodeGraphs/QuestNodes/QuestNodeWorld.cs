@@ -1,5 +1,4 @@
 using Kestrune.DataModels;
-using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
 using Kestrune.GameStates;
@@ -14,7 +13,7 @@ namespace Kestrune.Game.Tests.NodeGraphs.QuestNodes;
 /// </summary>
 internal sealed class QuestNodeWorld : IDisposable
 {
-    private readonly string _content;
+    private readonly TestContent _content;
     private readonly List<string> _events = new();
     private int _files;
 
@@ -25,9 +24,7 @@ internal sealed class QuestNodeWorld : IDisposable
         Models = new ModelService(World.Prefs, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
         State = Test.Resolve<StateService>()!;
-        _content = Path.Combine(Test.DataDirectory, "content");
-        Directory.CreateDirectory(Path.Combine(_content, "graphs"));
-        File.WriteAllText(Path.Combine(_content, "build.json"), """{ "scenes": [] }""");
+        _content = new TestContent(Path.Combine(Test.DataDirectory, "content"));
     }
 
     public TestWorld Test { get; } = new();
@@ -54,7 +51,7 @@ internal sealed class QuestNodeWorld : IDisposable
             State.AddStateSubscription(s => s.IsEventActive(key), () => _events.Add(key + ":" + State.GetPayload<string>(key)), this);
     }
 
-    /// <summary>Reads a quest graph file written from <paramref name="json"/>, attaching a content folder of the test's own.</summary>
+    /// <summary>Reads a quest graph file written from <paramref name="json"/> from the test's own content folder.</summary>
     /// <summary>A quest graph whose start runs nothing, for steps that only need a quest to belong to.</summary>
     public const string EmptyQuest = """
         {
@@ -67,24 +64,9 @@ internal sealed class QuestNodeWorld : IDisposable
     public QuestGraph Read(string json) => Read<QuestGraph>(json);
 
     /// <summary>Reads an asset file written from <paramref name="json"/> from the test's own content folder.</summary>
-    public T ReadAsset<T>(string json) where T : Asset
-    {
-        var name = $"A{++_files}";
-        Directory.CreateDirectory(Path.Combine(_content, "assets"));
-        File.WriteAllText(Path.Combine(_content, "assets", name + ".asset.json"), json);
-        var library = new ContentLibrary(_content, World.Content.Types);
-        library.Attach(World);
-        return library.LoadAsset<T>(name);
-    }
+    public T ReadAsset<T>(string json) where T : Asset => _content.Asset<T>(World, $"A{++_files}", json);
 
-    public T Read<T>(string json) where T : ExecutableGraph
-    {
-        var name = $"Q{++_files}";
-        File.WriteAllText(Path.Combine(_content, "graphs", name + ".graph.json"), json);
-        var library = new ContentLibrary(_content, World.Content.Types);
-        library.Attach(World);
-        return library.LoadAsset<T>(name);
-    }
+    public T Read<T>(string json) where T : ExecutableGraph => _content.Graph<T>(World, $"Q{++_files}", json);
 
     /// <summary>Initialises the graph for a quest with the given id and state, and starts it.</summary>
     public TestQuest Start(QuestGraph graph, string id = "camp")

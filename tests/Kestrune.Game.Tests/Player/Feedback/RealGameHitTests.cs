@@ -41,15 +41,7 @@ public sealed class RealGameHitTests : IDisposable
         throw new InvalidOperationException($"No {typeof(T).Name} in the level.");
     }
 
-    private void Hit(int amount)
-    {
-        Receiver.RegisterAttack();
-        Receiver.ReceiveDamage(new DamageContext
-        {
-            Amount = amount, HitStrength = 1f, HitStrengthDie = 2f,
-            HitSource = _game.PlayerObject.Transform.Position + new Vector3(0f, 1f, 2f),
-        });
-    }
+    private void Hit(int amount) => _game.HitPlayer(amount);
 
     private List<ActorNotification> FloatingTexts()
     {

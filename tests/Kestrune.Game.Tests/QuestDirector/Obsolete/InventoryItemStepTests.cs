@@ -1,5 +1,5 @@
 using Kestrune.DataModels;
-using Kestrune.Engine.Content;
+using Kestrune.Game.Tests.NodeGraphs.QuestNodes;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.UI;
 using Kestrune.QuestDirector;
@@ -52,14 +52,8 @@ public sealed class InventoryItemStepTests
         Assert.False(step.CanStart());
     }
 
-    private static UiInventoryItemHighlightBase Step(RealGame game, string folder, string json)
-    {
-        var content = Path.Combine(folder, "step-content");
-        Directory.CreateDirectory(Path.Combine(content, "assets"));
-        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [] }""");
-        File.WriteAllText(Path.Combine(content, "assets", "PickFood.asset.json"), json);
-        return new ContentLibrary(content, game.World.Content.Types).LoadAsset<UiInventoryItemHighlightBase>("PickFood");
-    }
+    private static UiInventoryItemHighlightBase Step(RealGame game, string folder, string json) =>
+        new TestContent(Path.Combine(folder, "step-content")).Asset<UiInventoryItemHighlightBase>(game.World, "PickFood", json);
 
     private sealed class Quest : IQuestFacade
     {

@@ -196,7 +196,8 @@ public class CrateInventoryScreenTests
         f.Click(f.Controls.splitButton);
 
         Assert.Equal("berry2 berry2 - - - -", Contents(f.Crate));
-        Assert.Equal(1, f.Screen.closeButton!.OnClick.ListenerCount);
+        // The screen's own listener and the click sound.
+        Assert.Equal(2, f.Screen.closeButton!.OnClick.ListenerCount);
         f.Click(f.Screen.closeButton);
         Assert.Equal(1, closed);
         Assert.Empty(f.W.Ui.HistoryNames());

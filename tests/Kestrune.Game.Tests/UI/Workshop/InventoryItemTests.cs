@@ -122,7 +122,8 @@ public class InventoryItemTests
         f.Show(inventory);
 
         var view = f.Views[0];
-        Assert.Equal(0, view.itemButton!.OnClick.ListenerCount);
+        // The one listener is the button's click sound, there for the button's life.
+        Assert.Equal(1, view.itemButton!.OnClick.ListenerCount);
         Assert.Equal(0, f.Selection.BindingCount(nameof(f.Selection.Selected)));
     }
 }

@@ -19,7 +19,8 @@ public class PlayerInventoryControlsTests
 
         Assert.True(f.BackpackViews[0].lockedObject!.ActiveSelf);
         Assert.Null(f.Selection.Selected);
-        Assert.Equal(0, f.BackpackViews[0].itemButton!.OnClick.ListenerCount);
+        // Only the click sound listens.
+        Assert.Equal(1, f.BackpackViews[0].itemButton!.OnClick.ListenerCount);
     }
 
     [Fact]
@@ -201,7 +202,8 @@ public class PlayerInventoryControlsTests
 
         Assert.Null(f.Selection.Selected);
         Assert.Null(f.Selection.MultiTap);
-        Assert.Equal(0, f.Controls.useButton!.OnClick.ListenerCount);
+        // Only the click sound listens.
+        Assert.Equal(1, f.Controls.useButton!.OnClick.ListenerCount);
         Assert.Equal(0, f.Selection.BindingCount(nameof(f.Selection.MultiTap)));
     }
 }

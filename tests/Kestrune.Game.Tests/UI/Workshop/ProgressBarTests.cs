@@ -101,4 +101,22 @@ public class ProgressBarTests
 
         Assert.Equal("50%", bar.text.Text);
     }
+
+    // 1.0 to 0.2 takes 0.8 s; 0.5 given a moment later is nearer, but its fill must not be overtaken by the older one.
+    [Theory]
+    [InlineData(FillAnimateDirection.BothWays)]
+    [InlineData(FillAnimateDirection.UpOnly)]
+    public void A_newer_value_given_while_an_older_fill_runs_is_where_the_bar_ends(FillAnimateDirection direction)
+    {
+        var (ui, bar, fill) = Make(FillAnimateDirection.BothWays, 1f);
+        using var _ = ui;
+
+        bar.SetFill(0.2f, fromZero: false);
+        ui.Test.Runner.RunFor(0.1);
+        bar.animateDirection = direction;
+        bar.SetFill(0.5f, fromZero: false);
+        ui.Test.Runner.RunFor(1.5);
+
+        Assert.Equal(0.5f, fill.FillAmount, 3);
+    }
 }
