@@ -101,6 +101,13 @@ public sealed class CampQuestsRealGameTests
         Use(game, crate);
         Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_crate") == QuestPhase.Completed, maxFrames: 600));
         Assert.True(StateOf(game, "camp_crate").claimNeeded);
+
+        game.Resolve<ViewService>()!.HideAndReset();
+        game.Runner.Step(5);
+        Assert.Equal(QuestPhase.Running, Phase(game, "camp_zombie"));
+        var zombie = Find(game, "Enemies/Forest Edge Zombie");
+        Assert.True(game.PlayerObject.GetComponentInChildren<PlayerTutorTargetController>()!.SceneObject.ActiveSelf);
+        Assert.Contains(zombie.GetComponentsInChildren<TargetHighlight>(), h => h.SceneObject.ActiveSelf);
         Assert.Equal("", string.Join("\n", game.Log.Errors));
     }
 
