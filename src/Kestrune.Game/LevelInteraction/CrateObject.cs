@@ -6,6 +6,7 @@ using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Views;
+using Kestrune.Utils;
 
 namespace Kestrune.LevelInteraction;
 
@@ -29,6 +30,7 @@ public class CrateObject : InteractiveObject
 
     // The screen this crate opened and is listening to, until it closes.
     private ICrateInventoryView? _openScreen;
+    private SubscriptionScope? _whileOpen;
 
     [SaveGameData] public Inventory? Inventory { get; protected set; }
 
@@ -58,7 +60,7 @@ public class CrateObject : InteractiveObject
         StopListening();
         if (HideBehaviourOnEmpty) Inventory.AddSubscription(OnInventoryChanged);
         _openScreen = screen;
-        screen.OnClosed += OnScreenClosed;
+        (_whileOpen ??= NewSubscriptionScope()).Subscriptions.On<Action>(h => screen.OnClosed += h, h => screen.OnClosed -= h, OnScreenClosed);
     }
 
     protected override void OnDestroy()
@@ -80,7 +82,7 @@ public class CrateObject : InteractiveObject
     private void StopListening()
     {
         Inventory?.RemoveAllSubscriptions(this);
-        if (_openScreen != null) _openScreen.OnClosed -= OnScreenClosed;
+        _whileOpen?.End();
         _openScreen = null;
     }
 }

@@ -316,6 +316,9 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
 
     protected virtual void SetActive(bool value) => Active = value;
 
+    // The state whose end is listened to: the active one only.
+    private SubscriptionScope? _stateListened;
+
     /// <summary>Moves to the highest state reached by <paramref name="progress"/>, the later one on a tie; never to a lower one.</summary>
     protected virtual void SetState(float progress, bool skipToEnd)
     {
@@ -325,12 +328,13 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
             if (state.Progress <= progress && (candidate == null || state.Progress >= candidate.Progress)) candidate = state;
         }
         if (candidate == ActiveState || candidate == null) return;
+        var listened = _stateListened ??= NewSubscriptionScope();
         if (ActiveState != null)
         {
-            ActiveState.OnEnded -= OnStateEnded;
+            listened.End();
             ActiveState.Exit();
         }
-        candidate.OnEnded += OnStateEnded;
+        listened.Subscriptions.On<Action>(h => candidate.OnEnded += h, h => candidate.OnEnded -= h, OnStateEnded);
         candidate.Enter(skipToEnd);
         ActiveState = candidate;
     }

@@ -21,7 +21,7 @@ public sealed class PlayerBasicStats : BehaviourBase
 {
     private const string Tag = "[Player Basic Stats]";
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
     [Inject] private PlayerSetupSettings? _playerSettings = null;
     [Inject] private ViewService? _viewService = null;
     [Inject] private IAppTime? _appTime = null;
@@ -36,11 +36,6 @@ public sealed class PlayerBasicStats : BehaviourBase
 
     protected override void Start()
     {
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} No model service is installed; survival does not run.");
-            return;
-        }
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Subscriptions.OnPauseChanged(OnPauseChanged);

@@ -23,8 +23,8 @@ public class PlayerDamageReceiver : BehaviourBase, IDamageReceiver
 
     public string takeDamageSoundKey = "PlayerTakeDamage";
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private StateService? _stateService = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private StateService _stateService = null!;
     [Inject] private SoundService? _soundService = null;
 
     private PlayerStateModel? _playerStats;
@@ -39,7 +39,7 @@ public class PlayerDamageReceiver : BehaviourBase, IDamageReceiver
     {
         var state = _playerStats;
         if (state is not { Alive: true } || damage.Amount <= 0 || !_attacked || state.Health == null) return;
-        _stateService?.EmitEvent(PlayerEvents.PlayerAttacked);
+        _stateService.EmitEvent(PlayerEvents.PlayerAttacked);
         if (!string.IsNullOrWhiteSpace(takeDamageSoundKey)) _soundService?.Play(takeDamageSoundKey, Transform);
         if (state.Health.Value - damage.Amount <= 0) state.DieReason = damage.Attacker?.GetType().Name ?? UnknownEnemy;
         state.Health.Value -= damage.Amount;
@@ -52,7 +52,6 @@ public class PlayerDamageReceiver : BehaviourBase, IDamageReceiver
 
     protected override void Start()
     {
-        if (_modelService == null) return;
         _playerStats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         _playerComps = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Bindings.CreateBinding(_playerStats.AliveAccessor, OnAliveChanged, invokeImmediate: false);

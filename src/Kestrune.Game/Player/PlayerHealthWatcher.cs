@@ -10,7 +10,7 @@ namespace Kestrune.Player;
 /// </summary>
 public abstract class PlayerHealthWatcher : BehaviourBase
 {
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
     private DownwardBindingHandler? _healthBinding;
 
@@ -20,7 +20,6 @@ public abstract class PlayerHealthWatcher : BehaviourBase
 
     protected void BindHealth()
     {
-        if (ModelService == null) return;
         PlayerState = ModelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(PlayerState.ReadyAccessor, OnStateReady, invokeImmediate: true);
     }

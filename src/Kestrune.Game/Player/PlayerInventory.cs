@@ -26,8 +26,8 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     /// <summary>The player's equipment slots; there is no backpack slot, so the backpack stays locked.</summary>
     public static readonly EquipSlot[] EquipSlots = [EquipSlot.Pocket, EquipSlot.Pocket1, EquipSlot.Weapon];
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private PlayerSetupSettings? _playerStartup = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private PlayerSetupSettings _playerStartup = null!;
     [Inject] private SaveGameHelper? _saveGameHelper = null;
     [Inject] private ItemsSettings? _itemsSettings = null;
 
@@ -68,11 +68,6 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     {
         if (_initialized) return;
         Inject();
-        if (_modelService == null || _playerStartup == null)
-        {
-            Log.Error($"{Tag} The model service or the player settings are not installed; the player has no inventories.");
-            return;
-        }
         _initialized = true;
         PocketsCraft = SceneObject.GetComponent<ICraftSystem>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
@@ -197,7 +192,7 @@ public class PlayerInventory : BehaviourBase, IGameSaveData, IIgnoreReset
     // Without an equipped backpack every backpack position is locked; an equipped one unlocks its capacity.
     private void OnEquipChanged()
     {
-        if (Equip == null || Backpack == null || Pockets == null || _playerStartup == null) return;
+        if (Equip == null || Backpack == null || Pockets == null) return;
         var backpack = Equip.GetEquipped<IBackpackItem>(EquipSlot.Backpack);
         if (backpack == null)
         {

@@ -23,8 +23,8 @@ public sealed class PlayerLevelUp : BehaviourBase
 
     public ActorNotificationRoot? actorNotificationRoot;
 
-    [Inject] private StateService? _state = null;
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private StateService _state = null!;
+    [Inject] private ModelService _modelService = null!;
     [Inject] private SoundService? _soundService = null;
     [Inject] private PlayerLevelUpSettings? _levelUpSettings = null;
     [Inject] private SystemNotificationCanvas? _systemNotification = null;
@@ -35,8 +35,7 @@ public sealed class PlayerLevelUp : BehaviourBase
 
     protected override void Start()
     {
-        _state?.AddStateSubscription(static s => s.IsEventActive(EnemyEvents.EnemyKilled), OnEnemyKilled, this);
-        if (_modelService == null) return;
+        Subscriptions.OnState(_state, static s => s.IsEventActive(EnemyEvents.EnemyKilled), OnEnemyKilled);
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_playerState.ReadyAccessor, ready =>
         {

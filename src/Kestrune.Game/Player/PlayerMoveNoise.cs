@@ -12,7 +12,7 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
     public float stealthNoise = 1.5f;
 
     [Inject] private Ticker _ticker = null!;
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerDynamicDataModel? _playerData;
     private PlayerStateModel? _playerStats;
@@ -20,7 +20,6 @@ public class PlayerMoveNoise : BehaviourBase, ITickable
     protected override void Start()
     {
         _ticker.Register(this, 0f);
-        if (_modelService == null) return;
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerStats = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
     }

@@ -29,8 +29,8 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
 
     [Inject] private Ticker _ticker = null!;
     [Inject] private Camera? _camera;
-    [Inject] private ModelService? _modelService;
-    [Inject] private PlayerMovementSettings? _movementSettings;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private PlayerMovementSettings _movementSettings = null!;
 
     private PlayerDynamicDataModel? _playerData;
     private PlayerStateModel? _playerState;
@@ -38,8 +38,7 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
 
     protected override void Start()
     {
-        if (_modelService == null) return;
-        if (animator != null && _movementSettings != null) animator.Speed = _movementSettings.globalSpeedMultiplier;
+        if (animator != null) animator.Speed = _movementSettings.globalSpeedMultiplier;
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_playerState.RespawningAccessor, OnRespawning, invokeImmediate: true);
@@ -50,7 +49,7 @@ public class PlayerMovementAnimation : BehaviourBase, ITickable
     public virtual void Tick(float deltaTime)
     {
         if (_playerState is not { Ready: true, Alive: true, Respawning: false } || _playerData == null) return;
-        if (animator == null || _movementSettings == null) return;
+        if (animator == null) return;
         var input = PlayerMoveInputs.InEffect(_playerData, out bool user);
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         var direction = new Vector3(input.X, 0f, input.Y);

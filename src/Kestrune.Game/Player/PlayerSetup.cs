@@ -30,9 +30,9 @@ public sealed class PlayerSetup : BehaviourBase, IGameSaveData, IIgnoreReset
     public PlayerInventory? playerInventory;
     public PlayerTutorTargetController? playerTargetArrows;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private PlayerSetupSettings? _playerSettings = null;
-    [Inject] private PlayerLevelUpSettings? _levelUpSettings = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private PlayerSetupSettings _playerSettings = null!;
+    [Inject] private PlayerLevelUpSettings _levelUpSettings = null!;
     [Inject] private RecipesSettings? _recipesSettings = null;
     [Inject] private SaveGameHelper? _saveGame = null;
 
@@ -43,11 +43,6 @@ public sealed class PlayerSetup : BehaviourBase, IGameSaveData, IIgnoreReset
 
     protected override void Start()
     {
-        if (_modelService == null || _playerSettings == null || _levelUpSettings == null)
-        {
-            Log.Error($"{Tag} The model service or the player settings are not installed; the player cannot be set up.");
-            return;
-        }
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         PublishParts(_playerComp);
@@ -89,7 +84,7 @@ public sealed class PlayerSetup : BehaviourBase, IGameSaveData, IIgnoreReset
     {
         state.ExtremeState = start.ExtremeState;
         var exp = Stat<int>.Copy(start.Exp!);
-        exp.Value = _levelUpSettings!.baseXp;
+        exp.Value = _levelUpSettings.baseXp;
         exp.Min = _levelUpSettings.baseXp;
         state.Exp = exp;
         state.Level = Stat<int>.Copy(start.Level!);
@@ -110,7 +105,7 @@ public sealed class PlayerSetup : BehaviourBase, IGameSaveData, IIgnoreReset
     private FloatStat Countdown(FloatStat start, string statId)
     {
         var countdown = Stat<float>.Copy(start);
-        countdown.Value = _playerSettings!.GetExtremeCondition(statId, ExtremeState.Default)!.PassivePenaltyTime;
+        countdown.Value = _playerSettings.GetExtremeCondition(statId, ExtremeState.Default)!.PassivePenaltyTime;
         return countdown;
     }
 
@@ -120,7 +115,7 @@ public sealed class PlayerSetup : BehaviourBase, IGameSaveData, IIgnoreReset
         var level = _playerState!.Level!;
         foreach (var recipe in _recipesSettings.GetRuntime())
         {
-            recipe.InitRuntime(_modelService!);
+            recipe.InitRuntime(_modelService);
             var model = recipe.Model!;
             if (recipe.UseLevel && level.Value < recipe.Level) NotifyWhenReached(level, recipe.Level, model);
             if (recipe.UseBlueprints && model.BlueprintsCount is { } count && count.Value < recipe.Blueprints)

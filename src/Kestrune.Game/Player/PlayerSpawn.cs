@@ -24,7 +24,7 @@ public sealed class PlayerSpawn : BehaviourBase, IPlayerSpawner
     public const string BypassLayer = "BypassCompletely";
     private const string Tag = "[Player Spawn]";
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
     [Inject] private PlayerSetupSettings? _playerSettings = null;
     [Inject] private ViewService? _viewService = null;
     [Inject] private PersistentObjectRepository? _objectRepository = null;
@@ -40,11 +40,6 @@ public sealed class PlayerSpawn : BehaviourBase, IPlayerSpawner
 
     protected override void Start()
     {
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} No model service is installed; the player cannot be spawned.");
-            return;
-        }
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_playerState.RespawningAccessor, OnRespawning, invokeImmediate: false);

@@ -19,24 +19,14 @@ public sealed class AttackClickTests
     public void A_click_on_the_hud_does_not_swing_and_a_click_in_the_world_does()
     {
         using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-attack-click-").FullName);
-        game.EnterLevel();
+        var (dummy, slot, start) = AimAtDummy(game);
         var player = game.PlayerObject.Transform;
-        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
-        var start = player.Position;
-        game.Runner.Step(2);
-        Assert.Same(dummy, game.Focus.Aimed);
 
         // The first pocket's quick slot (canned food): a click there eats, it does not swing.
-        var slot = game.PlayerObject.World.Scenes.ActiveScene!.RootObjects
-            .SelectMany(r => r.GetComponentsInChildren<PocketWidget>())
-            .First(w => w.inventoryRef == PlayerInventoryReference.Pockets && w.slotIndex == 0);
         game.Mouse.Position = slot.pocketButton!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         game.Runner.Step(2);
         Assert.True(game.World.UI.EventSystem.IsPointerOverUI);
-        game.Mouse.Press(MouseButton.Left);
-        game.Runner.Step(120);
-        game.Mouse.Release(MouseButton.Left);
-        game.Runner.Step(2);
+        HoldLeftButton(game);
 
         Assert.Empty(dummy.Hits);
         Assert.True(Vector3.Distance(start, player.Position) < 0.05f, "the player stayed where it was");
@@ -53,15 +43,8 @@ public sealed class AttackClickTests
     public void A_click_on_a_button_that_appeared_this_frame_is_the_buttons()
     {
         using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-attack-click-").FullName);
-        game.EnterLevel();
+        var (dummy, slot, start) = AimAtDummy(game);
         var player = game.PlayerObject.Transform;
-        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
-        var start = player.Position;
-        game.Runner.Step(2);
-        Assert.Same(dummy, game.Focus.Aimed);
-        var slot = game.PlayerObject.World.Scenes.ActiveScene!.RootObjects
-            .SelectMany(r => r.GetComponentsInChildren<PocketWidget>())
-            .First(w => w.inventoryRef == PlayerInventoryReference.Pockets && w.slotIndex == 0);
         var hud = slot.SceneObject.GetComponentInParent<Canvas>()!.SceneObject;
         game.Mouse.Position = slot.pocketButton!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         hud.SetActive(false);
@@ -70,10 +53,7 @@ public sealed class AttackClickTests
 
         // The HUD comes back between two frames (as when a screen closes in a frame's update) and the press lands on it.
         hud.SetActive(true);
-        game.Mouse.Press(MouseButton.Left);
-        game.Runner.Step(120);
-        game.Mouse.Release(MouseButton.Left);
-        game.Runner.Step(2);
+        HoldLeftButton(game);
 
         Assert.Empty(dummy.Hits);
         Assert.True(Vector3.Distance(start, player.Position) < 0.05f, "the player stayed where it was");
@@ -118,6 +98,29 @@ public sealed class AttackClickTests
     }
 
     private const string TreeName = "Felling Tree 6";
+
+    /// <summary>A dummy three metres ahead of the player, aimed at, and the first pocket's quick slot on the HUD.</summary>
+    private static (TargetDummy Dummy, PocketWidget Slot, Vector3 Start) AimAtDummy(RealGame game)
+    {
+        game.EnterLevel();
+        var player = game.PlayerObject.Transform;
+        var dummy = TargetDummy.Place(game.World, player.Position + player.Forward * 3f);
+        var start = player.Position;
+        game.Runner.Step(2);
+        Assert.Same(dummy, game.Focus.Aimed);
+        var slot = game.PlayerObject.World.Scenes.ActiveScene!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<PocketWidget>())
+            .First(w => w.inventoryRef == PlayerInventoryReference.Pockets && w.slotIndex == 0);
+        return (dummy, slot, start);
+    }
+
+    private static void HoldLeftButton(RealGame game)
+    {
+        game.Mouse.Press(MouseButton.Left);
+        game.Runner.Step(120);
+        game.Mouse.Release(MouseButton.Left);
+        game.Runner.Step(2);
+    }
 
     private static void Click(RealGame game, Vector2 at)
     {

@@ -30,7 +30,7 @@ public sealed class RootPresenter : PresenterBase, ICancelHandler
         if (loadingScreen != null) childPresenters.Add(loadingScreen);
         if (errorScreen != null) childPresenters.Add(errorScreen);
         if (_input == null) return;
-        _input.Player.Back.Started += OnBack;
+        Subscriptions.OnStarted(_input.Player.Back, OnBack);
         var events = World.UI.EventSystem;
         if (events.PointerSource == null)
         {
