@@ -32,6 +32,7 @@ public sealed class InputActions : IInputActionCollection, IDisposable
             PlayerAttack = FindMapAction(PlayerMap, "Attack");
             PlayerInteract = FindMapAction(PlayerMap, "Interact");
             PlayerInventoryInteract = FindMapAction(PlayerMap, "InventoryInteract");
+            PlayerQuests = FindMapAction(PlayerMap, "Quests");
             PlayerConsole = FindMapAction(PlayerMap, "Console");
             PlayerCrouch = FindMapAction(PlayerMap, "Crouch");
             PlayerJump = FindMapAction(PlayerMap, "Jump");
@@ -122,6 +123,8 @@ public sealed class InputActions : IInputActionCollection, IDisposable
     internal InputAction PlayerInteract { get; }
 
     internal InputAction PlayerInventoryInteract { get; }
+
+    internal InputAction PlayerQuests { get; }
 
     internal InputAction PlayerConsole { get; }
 

@@ -21,6 +21,8 @@ public readonly struct PlayerActions
 
     public InputAction InventoryInteract => _wrapper.PlayerInventoryInteract;
 
+    public InputAction Quests => _wrapper.PlayerQuests;
+
     public InputAction Console => _wrapper.PlayerConsole;
 
     public InputAction Crouch => _wrapper.PlayerCrouch;

@@ -26,24 +26,10 @@ public class QuestNotificationContextReceiver : WidgetElement, IQuestContextRece
         var context = model.context;
         if (context == null) return;
         _originalTTitle ??= title?.Text;
-        if (!string.IsNullOrWhiteSpace(context.title) && txt != null) txt.Text = QuestLine(model, context);
+        if (!string.IsNullOrWhiteSpace(context.title) && txt != null) txt.Text = QuestTitle.Format(model, Tag);
         if (!string.IsNullOrWhiteSpace(context.img) && image != null) image.Sprite = World.UI.Sprites.Get(context.img);
         if (title != null) title.Text = (context.overrideCompleteMessage ? context.overrideCompleteMessageText : _originalTTitle) ?? "";
     }
 
     protected override void Awake() => _originalTTitle ??= title?.Text;
-
-    // A title with a stray brace is a content fault: it shows as written instead of failing the popup.
-    private static string QuestLine(QuestStateModel model, QuestContext context)
-    {
-        try
-        {
-            return string.Format(context.title!, model.currentValue, context.startValue, context.completeValue);
-        }
-        catch (FormatException)
-        {
-            Log.Error($"{Tag} The title of quest \"{model.id}\" is not a valid format text: {context.title}");
-            return context.title!;
-        }
-    }
 }

@@ -8,6 +8,7 @@ using Kestrune.Inventories;
 using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.PlayerStats;
+using Kestrune.UI.Quests;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Tutor;
 using Kestrune.UI.UiAnimation;
@@ -45,6 +46,7 @@ public static class HudBuilder
         BuildQuickSlots(ui, root.Transform);
         BuildActions(ui, root.Transform);
         TutorHintBuilder.Build(ui, root.Transform);
+        QuestsViewBuilder.Build(ui, root.Transform);
         return controls;
     }
 

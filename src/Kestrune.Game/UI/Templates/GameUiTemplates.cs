@@ -9,6 +9,7 @@ using Kestrune.UI.HealthOverlay;
 using Kestrune.UI.Hud;
 using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Notifications;
+using Kestrune.UI.Quests;
 using Kestrune.UI.Satellite;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Tutor;
@@ -63,7 +64,8 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);
-        NotificationCanvasBuilder.Build(ui, root.Transform);
+        var banners = NotificationCanvasBuilder.Build(ui, root.Transform);
+        root.SceneObject.GetComponentInChildren<QuestsView>(includeInactive: true)!.notifications = banners;
         SystemNotificationCanvasBuilder.Build(ui, root.Transform);
         return presenter;
     }
