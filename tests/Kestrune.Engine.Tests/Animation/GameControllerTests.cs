@@ -99,6 +99,33 @@ public sealed class GameControllerTests : IDisposable
         Assert.True(animator.Transform.Find("Hips")!.Position.Y < standing - 0.25f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void A_crouch_keeps_both_feet_on_the_ground_however_fast(float forward)
+    {
+        var animator = _fixture.Character("player");
+        animator.ApplyRootMotion = false;
+        animator.SetBool("Crouch", true);
+        animator.SetFloat("Forward", forward);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            _fixture.Step();
+            if (i < 30) continue;
+            foreach (var leg in new[] { "Hips/LeftLeg", "Hips/RightLeg" })
+            {
+                var bone = animator.Transform.Find(leg)!;
+                // A leg is one straight limb from the hip: its foot is its far end.
+                float foot = (bone.Position + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0f, -0.87f, 0f), bone.Rotation)).Y - animator.Transform.Position.Y;
+                lowest = MathF.Min(lowest, foot);
+                highest = MathF.Max(highest, foot);
+            }
+        }
+
+        Assert.True(lowest > -0.05f && highest < 0.15f, $"feet between {lowest} and {highest} m from the ground");
+    }
+
     [Fact]
     public void The_drone_tilts_into_its_movement()
     {

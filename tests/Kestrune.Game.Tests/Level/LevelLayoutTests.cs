@@ -5,9 +5,11 @@ using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.Inventories;
+using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.LevelZone;
 using Kestrune.Player;
+using Kestrune.Settings.Recipes;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
@@ -162,6 +164,39 @@ public sealed class LevelLayoutTests : IDisposable
         Assert.Contains(sign.dialogue, page => page.Message!.Contains("press E", StringComparison.Ordinal));
         Assert.True(sign.Active);
     }
+
+    [Fact]
+    public void Harvestable_trees_and_rocks_stand_out_from_the_decorative_ones()
+    {
+        var nodes = All.Select(o => o.GetComponent<MineObject>()).OfType<MineObject>().ToList();
+        var felling = nodes.Where(n => n.RequiredItemId == "axe").ToList();
+        var mining = nodes.Where(n => n.RequiredItemId == "pickaxe").ToList();
+        Assert.NotEmpty(felling);
+        Assert.NotEmpty(mining);
+
+        Assert.All(felling, n => Assert.Contains("Autumn", MaterialsUnder(n.SceneObject)));
+        Assert.All(mining, n => Assert.Contains("Ore", MaterialsUnder(n.SceneObject)));
+        var decorative = All.Where(o => o.GetComponentInParent<MineObject>(includeInactive: true) == null).SelectMany(o => o.GetComponents<Engine.Rendering.MeshRenderer>());
+        Assert.DoesNotContain(decorative, r => r.SharedMaterial?.Name is "Autumn" or "AutumnLight" or "Ore");
+    }
+
+    [Fact]
+    public void The_camp_lies_strewn_with_wood_and_stones_for_both_crude_tools_twice_over()
+    {
+        var recipes = _test.Resolve<RecipesSettings>()!;
+        var needs = new[] { "recipe_axe_crude", "recipe_pickaxe_crude" }.SelectMany(id => recipes.Find(id)!.Ingredients!)
+            .GroupBy(p => p.Id).ToDictionary(g => g.Key!, g => g.Sum(p => p.Quantity));
+        var lying = All.Select(o => o.GetComponent<PickupableObject>()).OfType<PickupableObject>()
+            .SelectMany(p => p.Inventory!.Items).OfType<IStackableItem>()
+            .GroupBy(i => i.Id).ToDictionary(g => g.Key, g => g.Sum(i => i.Quantity));
+
+        Assert.Equal(["stone", "wood"], needs.Keys.Order());
+        Assert.All(needs, need => Assert.True(lying.GetValueOrDefault(need.Key) >= 2 * need.Value,
+            $"{lying.GetValueOrDefault(need.Key)} {need.Key} lie about; the two crude tools need {need.Value}"));
+    }
+
+    private static List<string> MaterialsUnder(SceneObject root) =>
+        root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.SharedMaterial?.Name ?? "").ToList();
 
     [Fact]
     public void The_spawned_player_stands_on_the_floor_at_the_spawn_point()

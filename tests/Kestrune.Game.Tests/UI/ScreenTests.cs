@@ -1,4 +1,5 @@
 using Kestrune.DataModels;
+using Kestrune.Engine.UI;
 using Kestrune.Stats;
 using Kestrune.UI.Dialogues;
 using Kestrune.UI.Screens;
@@ -170,6 +171,28 @@ public class ScreenTests
         Assert.Equal(title, dialogue.title!.Text);
         Assert.Equal(page == 0, dialogue.message!.SceneObject.ActiveSelf);
         Assert.False(dialogue.imageContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_without_a_picture_gives_its_text_the_panel_width_and_one_with_a_picture_clears_it()
+    {
+        using var ui = new ScreensFixture();
+        var dialogue = ui.Views.PopView<DialogueScreen>()!;
+        var picture = ui.World.UI.Sprites.Get("picture");
+        dialogue.SetDialogue([new Dialogue { Title = "Plain", Message = "Text" }, new Dialogue { Title = "Drawn", Message = "Text", Image = picture }]);
+        ui.Settle();
+        var panel = dialogue.imageContainer!.Transform.Parent!.SceneObject.GetComponent<Kestrune.Engine.UI.RectTransform>()!.ScreenRect;
+        float plainLeft = dialogue.message!.RectTransform.ScreenRect.X;
+        float plainRight = dialogue.message.RectTransform.ScreenRect.XMax;
+
+        ui.Click(dialogue.next!);
+        var picked = dialogue.imageContainer.GetComponent<Kestrune.Engine.UI.RectTransform>()!.ScreenRect;
+
+        Assert.InRange(plainLeft - panel.X, 0f, 60f);
+        Assert.True(dialogue.message.RectTransform.ScreenRect.X >= picked.XMax, "the text starts right of the picture");
+        Assert.Equal(plainRight, dialogue.message.RectTransform.ScreenRect.XMax, 1);
+        ui.Click(dialogue.back!);
+        Assert.Equal(plainLeft, dialogue.message.RectTransform.ScreenRect.X, 1);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Presenters;
@@ -24,9 +25,14 @@ public sealed class DialogueScreen : PresenterBase
 
     public Button? back;
 
+    /// <summary>How far the title and message move right to clear the picture on a page that has one.</summary>
+    public float imageInset;
+
     private Dialogue[]? _dialogues;
 
     private int _current = -1;
+
+    private float _appliedInset;
 
     private SubscriptionScope? _whileShown;
 
@@ -79,10 +85,24 @@ public sealed class DialogueScreen : PresenterBase
             image.SceneObject.SetActive(hasImage);
             image.Sprite = dialogue.Image;
         }
+        // A page without a picture gives its text the whole width of the panel.
+        float inset = hasImage ? imageInset : 0f;
+        Shift(title, inset - _appliedInset);
+        Shift(message, inset - _appliedInset);
+        _appliedInset = inset;
         SetText(message, dialogue.Message);
         SetText(title, dialogue.Title);
         next?.SceneObject.SetActive(page + 1 < _dialogues.Length);
         back?.SceneObject.SetActive(page - 1 >= 0);
+    }
+
+    // Moves a label's left edge by the amount, its right edge staying.
+    private static void Shift(Label? label, float amount)
+    {
+        if (label == null || amount == 0f) return;
+        var rect = label.RectTransform;
+        rect.SizeDelta -= new Vector2(amount, 0f);
+        rect.AnchoredPosition += new Vector2(amount * 0.5f, 0f);
     }
 
     private static void SetText(Label? label, string? text)

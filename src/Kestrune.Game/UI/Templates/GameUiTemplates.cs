@@ -158,9 +158,10 @@ public static class GameUiTemplates
         presenter.image = ui.Node("Image", container.Transform).Stretch().SceneObject.AddComponent<Image>();
         presenter.image.RectTransform.SizeDelta = new Vector2(-24f, -24f);
         presenter.title = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperLeft, t.Accent);
-        UiBuilder.TopRow(presenter.title.RectTransform, t.Margin, 48f, 280f, 180f);
+        UiBuilder.TopRow(presenter.title.RectTransform, t.Margin, 48f, t.Margin, 180f);
         presenter.message = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperLeft);
-        UiBuilder.TopRow(presenter.message.RectTransform, 96f, 140f, 280f, t.Margin);
+        UiBuilder.TopRow(presenter.message.RectTransform, 96f, 140f, t.Margin, t.Margin);
+        presenter.imageInset = 280f - t.Margin;
         (presenter.close, _) = ui.Button("Close", panel.Transform, ui.Texts.DialogueClose, new Vector2(1f, 0f), new Vector2(-t.Margin, t.Margin - 4f), new Vector2(140f, 48f), primary: false);
         (presenter.back, _) = ui.Button("Back", panel.Transform, ui.Texts.DialogueBack, new Vector2(1f, 1f), new Vector2(-t.Margin - 200f, -t.Margin + 4f), new Vector2(180f, 56f), primary: false);
         (presenter.next, _) = ui.Button("Next", panel.Transform, ui.Texts.DialogueNext, new Vector2(1f, 1f), new Vector2(-t.Margin, -t.Margin + 4f), new Vector2(180f, 56f), primary: true);
