@@ -12,14 +12,10 @@ namespace Kestrune.Bench.Engine;
 [MedianColumn]
 public class NavigationBenchmarks
 {
-    private const int Queries = 100;
     private const float Size = 200f;
 
-    private readonly NavMeshPath _path = new();
-    private readonly Vector3[] _from = new Vector3[Queries];
-    private readonly Vector3[] _to = new Vector3[Queries];
     private NavMeshBakeInput _input = null!;
-    private NavMesh _mesh = null!;
+    private PathQueries _queries = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,32 +28,12 @@ public class NavigationBenchmarks
             if (i % 3 == 0) _input.Circles.Add(new CircleFootprint(centre, 0.3f + random.NextSingle() * 1.5f));
             else _input.Boxes.Add(new BoxFootprint(centre, new Vector3(0.5f + random.NextSingle() * 3f, 1f, 0.5f + random.NextSingle() * 3f), random.NextSingle() * 360f));
         }
-        _mesh = NavMesh.Bake(_input);
-        for (int i = 0; i < Queries;)
-        {
-            var from = new Vector3(random.NextSingle() * Size, 0f, random.NextSingle() * Size);
-            var to = new Vector3(random.NextSingle() * Size, 0f, random.NextSingle() * Size);
-            if (!_mesh.IsOnNavMesh(from) || !_mesh.IsOnNavMesh(to)) continue;
-            _from[i] = from;
-            _to[i] = to;
-            i++;
-        }
-        // Grow the path's buffers once so the measured queries show steady-state allocation.
-        CalculatePath();
+        _queries = new PathQueries(NavMesh.Bake(_input), random);
     }
 
     [Benchmark]
     public NavMesh Bake() => NavMesh.Bake(_input);
 
-    [Benchmark(OperationsPerInvoke = Queries)]
-    public int CalculatePath()
-    {
-        int corners = 0;
-        for (int i = 0; i < Queries; i++)
-        {
-            _mesh.CalculatePath(_from[i], _to[i], _path);
-            corners += _path.CornerCount;
-        }
-        return corners;
-    }
+    [Benchmark(OperationsPerInvoke = PathQueries.Count)]
+    public int CalculatePath() => _queries.Run();
 }

@@ -5,9 +5,9 @@ namespace Kestrune.Engine.Navigation;
 
 /// <summary>
 /// A navigation mesh of flat ground (height 0): a grid of walkable cells baked from the ground's bounds and its
-/// static obstacles for one agent radius. Paths run over the grid and are straightened by line of sight, so their
-/// corners are few and every segment stays on walkable cells. Queries reuse the mesh's own buffers: one mesh serves
-/// one thread.
+/// static obstacles for one agent radius, covered by rectangles for path queries. Paths run over the rectangles, are
+/// pulled taut through the edges they cross and straightened by line of sight, so their corners are few and every
+/// segment stays on walkable cells. Queries reuse the mesh's own buffers: one mesh serves one thread.
 /// </summary>
 public sealed class NavMesh
 {
@@ -19,7 +19,14 @@ public sealed class NavMesh
 
     private const float Height = 0f;
 
+    /// <summary>Cells apart within which two corners may be one corner drawn twice.</summary>
+    private const float MergeReach = 6f;
+
+    /// <summary>Part of a cell a leg along a cell edge is moved to lie on one side of it.</summary>
+    private const float EdgeShift = 0.01f;
+
     private readonly NavGrid _grid;
+    private readonly RectPathfinder _rects;
     private readonly GridPathfinder _pathfinder;
     private readonly List<int> _cells = new();
     private readonly List<Vector3> _candidates = new();
@@ -29,6 +36,7 @@ public sealed class NavMesh
     private NavMesh(NavGrid grid, float agentRadius, GroundRect bounds)
     {
         _grid = grid;
+        _rects = new RectPathfinder(grid);
         _pathfinder = new GridPathfinder(grid);
         AgentRadius = agentRadius;
         Bounds = bounds;
@@ -106,11 +114,50 @@ public sealed class NavMesh
             path.SetStatus(status);
             return true;
         }
+        if (_rects.FindPath(new Vector2(start.X, start.Z), new Vector2(end.X, end.Z), _candidates, Height) && SegmentsClear(_candidates))
+        {
+            // The rectangles' corridor is close to the shortest, not always it: looking past corners straightens the rest.
+            StraightenInto(path);
+            path.SetStatus(status);
+            return true;
+        }
+        // Rounding can leave a pulled string grazing a blocked cell; the cell search is exact, only slower.
         int width = _grid.Width;
         if (!_pathfinder.FindCells(startZ * width + startX, goalZ * width + goalX, _cells)) return false;
         BuildCandidates(start, end);
         StraightenInto(path);
         path.SetStatus(status);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether every leg is on walkable cells. A leg running along a cell edge (corners of the pulled string lie on
+    /// cell edges) could stray across it by rounding, so such a leg is moved a hair to a side that is walkable.
+    /// </summary>
+    private bool SegmentsClear(List<Vector3> corners)
+    {
+        for (int i = 1; i < corners.Count; i++)
+        {
+            Vector3 a = corners[i - 1], b = corners[i];
+            bool alongEdge = a.X == b.X || a.Z == b.Z;
+            if (alongEdge && (Shift(corners, i, 1f) || Shift(corners, i, -1f))) continue;
+            if (!HasLineOfSight(a, b)) return false;
+        }
+        return true;
+    }
+
+    private bool Shift(List<Vector3> corners, int leg, float side)
+    {
+        Vector3 a = corners[leg - 1], b = corners[leg];
+        var offset = a.X == b.X ? new Vector3(side * EdgeShift * CellSize, 0f, 0f)
+            : a.Z == b.Z ? new Vector3(0f, 0f, side * EdgeShift * CellSize)
+            : Vector3.Zero;
+        // The ends of the whole path stay where they were asked for.
+        if (offset == Vector3.Zero || leg - 1 == 0 || leg == corners.Count - 1) return false;
+        Vector3 movedA = a + offset, movedB = b + offset;
+        if (!HasLineOfSight(movedA, movedB) || !HasLineOfSight(corners[leg - 2], movedA)) return false;
+        corners[leg - 1] = movedA;
+        corners[leg] = movedB;
         return true;
     }
 
@@ -198,6 +245,8 @@ public sealed class NavMesh
     /// <summary>Looks among the cells round corner <paramref name="first"/> and round the next for one that replaces both.</summary>
     private bool TryMergePair(int first)
     {
+        // Only a pair hugging one obstacle corner can become one corner; corners farther apart turn round different things.
+        if (Vector3.DistanceSquared(_corners[first], _corners[first + 1]) > MergeReach * MergeReach * CellSize * CellSize) return false;
         Vector3 before = _corners[first - 1], after = _corners[first + 2];
         float best = float.PositiveInfinity;
         var chosen = Vector3.Zero;
@@ -211,7 +260,7 @@ public sealed class NavMesh
 
     private void SearchAround(Vector3 centre, Vector3 before, Vector3 after, ref float best, ref Vector3 chosen)
     {
-        const int margin = 1;
+        const int margin = 2;
         int cx = _grid.CellX(centre.X), cz = _grid.CellZ(centre.Z);
         for (int z = cz - margin; z <= cz + margin; z++)
         {

@@ -55,7 +55,7 @@ public class EnemyAwareness : BehaviourBase
     /// <summary>Seconds of quiet before aggressive turns aware.</summary>
     public float aggroCoolDownTime = 2f;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerComponentsModel? _playerComp;
     private PlayerDynamicDataModel? _playerData;
@@ -74,7 +74,6 @@ public class EnemyAwareness : BehaviourBase
 
     protected override void Start()
     {
-        if (_modelService == null) return;
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();

@@ -90,9 +90,9 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     public string takeDamageSoundKey = "";
     public string dieSoundKey = "ZombieDead";
 
-    [Inject] private Ticker? _ticker;
-    [Inject] private ModelService? _modelService;
-    [Inject] private StateService? _state;
+    [Inject] private Ticker _ticker = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private StateService _state = null!;
     [Inject] private SaveGameHelper? _saveGame;
     [Inject] private SoundService? _soundService;
     [Inject] private Camera? _camera;
@@ -153,10 +153,10 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
             Log.Error($"{Tag} '{SceneObject.Path}' needs its navigation agent and its awareness; it stands still.");
             return;
         }
-        _ticker?.AddTick(this, random.Range(brainUpdatePeriod.X, brainUpdatePeriod.Y));
-        _ticker?.AddLateTick(this, 0f);
+        _ticker.AddTick(this, random.Range(brainUpdatePeriod.X, brainUpdatePeriod.Y));
+        _ticker.AddLateTick(this, 0f);
         _ticking = true;
-        _playerData = _modelService?.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        _playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _chaseMove = direction => MakeMove(direction, 1f);
         _patrolMove = direction => MakeMove(direction, patrolMovementSpeedMultiplier);
         _onMoveSoundEnd = () => _moveSoundHandler = null;
@@ -376,7 +376,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
             if (ragdoll != null) ragdoll.On = true;
             leaveBody.AppendCallback(StopSolver);
             if (!string.IsNullOrWhiteSpace(dieSoundKey)) _soundService?.Play(dieSoundKey, Transform);
-            _state?.EmitEvent(EnemyEvents.EnemyKilled);
+            _state.EmitEvent(EnemyEvents.EnemyKilled);
         }
 
         if (navMeshAgent != null)
@@ -384,7 +384,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
             navMeshAgent.IsStopped = true;
             navMeshAgent.Enabled = false;
         }
-        _state?.RemoveAllSubscriptions(this);
+        _state.RemoveAllSubscriptions(this);
     }
 
     private void ShowDeadBody()
@@ -410,7 +410,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     {
         if (!_ticking) return;
         _ticking = false;
-        _ticker?.UnRegister(this);
+        _ticker.UnRegister(this);
     }
 
     private void OnPauseChanged(bool paused)

@@ -38,13 +38,12 @@ public sealed class RespawnManager : BehaviourBase, ITickable, IGameSaveData
     public List<EnemyControllerBase> initialEnemies = new();
     public List<SpawnPoint> spawnPoints = new();
 
-    [Inject] private Ticker? _ticker = null;
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private SaveGameHelper? _saveGameHelper = null;
+    [Inject] private Ticker _ticker = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private SaveGameHelper _saveGameHelper = null!;
 
-    private PlayerComponentsModel? _player;
+    private PlayerComponentsModel _player = null!;
     private bool _respawnStart;
-    private bool _ticking;
     private readonly List<EnemyControllerBase> _spawnedEnemies = new();
     private readonly List<int> _spawnQueue = new();
     private readonly List<SpawnPoint> _usedPoints = new();
@@ -83,16 +82,15 @@ public sealed class RespawnManager : BehaviourBase, ITickable, IGameSaveData
             Log.Error(Tag + " No spawn points specified, aborting");
             return;
         }
-        _ticker?.Register(this, updatePeriod);
-        _ticking = true;
-        _player = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        _ticker.Register(this, updatePeriod);
+        _player = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _isFree = IsFree;
         BuildQueue();
         if (spawnPoints.Count < spawnedEnemiesCount)
             Log.Error(string.Format(CultureInfo.InvariantCulture,
                 Tag + " {0} spawn point are not enough to spawn {1} enemies!!! Please specify at least 2X spawn points to spawned enemies count!",
                 spawnPoints.Count, spawnedEnemiesCount));
-        _saveGameHelper?.LinkData(this);
+        _saveGameHelper.LinkData(this);
         RestoreSpawned();
     }
 
@@ -102,7 +100,7 @@ public sealed class RespawnManager : BehaviourBase, ITickable, IGameSaveData
         if (!_respawnStart) return;
         _spawnedEnemies.RemoveAll(static enemy => enemy.IsDestroyed || !enemy.Alive);
         int missing = spawnedEnemiesCount - _spawnedEnemies.Count;
-        if (missing <= 0 || _player?.PlayerObject is not { } player || enemySamples.Count == 0) return;
+        if (missing <= 0 || _player.PlayerObject is not { } player || enemySamples.Count == 0) return;
 
         var usable = _usablePoints ??= UsablePoints();
         _usedPoints.Clear();
@@ -119,13 +117,6 @@ public sealed class RespawnManager : BehaviourBase, ITickable, IGameSaveData
             _spawnedObjectIndices.Add(index);
             if (enemy != null) _spawnedEnemies.Add(enemy);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_ticking) _ticker?.UnRegister(this);
-        _ticking = false;
     }
 
     // Every template index, repeated, in a fresh random order.

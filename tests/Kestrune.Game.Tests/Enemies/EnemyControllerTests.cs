@@ -226,6 +226,25 @@ public sealed class EnemyControllerTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_whose_way_cannot_be_found_stands_warns_and_tries_again_at_its_next_brain_steps()
+    {
+        _world.Player.Layer = 3;
+        var route = _world.World.CreateObject("Route").AddComponent<PatrolPointsGroup>();
+        var beyond = _world.World.CreateObject("Beyond the floor").Transform;
+        beyond.Position = new Vector3(40f, 0f, 40f);
+        route.points = [beyond];
+        var enemy = _world.Enemy(new Vector3(3f, 0f, 6f), configure: e => e.patrolPoints = route);
+        var standingAt = enemy.Transform.Position;
+        using var log = LogCapture.Begin();
+
+        _world.WarmUp();
+        _world.RunFor(1);
+
+        Assert.True(log.Warnings.Count(w => w == "Can't move to (40.00, 0.00, 40.00)") > 10, "the enemy gave up instead of trying again");
+        Assert.True(Vector3.Distance(standingAt, enemy.Transform.Position) < 0.05f, $"moved to {enemy.Transform.Position}");
+    }
+
+    [Fact]
     public void An_inactive_enemy_does_nothing_until_switched_on()
     {
         var enemy = _world.Enemy(new Vector3(0f, 0f, 6f), activate: false);

@@ -60,7 +60,8 @@ public sealed class LevelEnemiesTests
             var state = first.Models.GetOrCreateSingletonModel<PlayerStateModel>();
             int healthBefore = state.Health!.Value;
             int expBefore = state.Exp!.Value;
-            var zombie = Activate(Placed(first).Single(z => z.Name == ForestEdge));
+            // Its quest pawn has switched it on: nothing else wakes it.
+            var zombie = Placed(first).Single(z => z.Name == ForestEdge);
             Face(first, zombie, 2.5f);
 
             Assert.True(first.Runner.RunUntil(() => zombie._targetAcquired != null, maxFrames: 600), $"the zombie never turned on the player ({zombie.awareness!.CurrentAwareness})");
@@ -154,7 +155,7 @@ public sealed class LevelEnemiesTests
         var equip = game.Player.Equip!;
         Assert.True(crate.Inventory.Remove(pistol, refresh: true));
         Assert.True(equip.TakeItem(pistol, equip.GetPosition(EquipSlot.Weapon)!.Value, false, false, true), "the pistol cannot be wielded");
-        var zombie = Activate(Placed(game).Single(z => z.Name == "Quarry Zombie"));
+        var zombie = Placed(game).Single(z => z.Name == "Quarry Zombie");
         Face(game, zombie, 3.5f);
         var sounds = game.Resolve<SoundService>()!;
         var muzzle = game.PlayerObject.GetComponentsInChildren<ParticleSystem>().Single(p => p.Name == "Muzzle");
@@ -175,13 +176,6 @@ public sealed class LevelEnemiesTests
 
     internal static RespawnManager Manager(RealGame game) =>
         game.World.Scenes.ActiveScene!.RootObjects.Select(o => o.GetComponentInChildren<RespawnManager>()).OfType<RespawnManager>().Single();
-
-    /// <summary>What the zombie's quest pawn does in play: switches it on.</summary>
-    internal static EnemyControllerBase Activate(EnemyControllerBase zombie)
-    {
-        zombie.SetEnemyActive(true);
-        return zombie;
-    }
 
     /// <summary>Puts the player <paramref name="distance"/> metres in front of the zombie, facing it.</summary>
     internal static void Face(RealGame game, EnemyControllerBase zombie, float distance)

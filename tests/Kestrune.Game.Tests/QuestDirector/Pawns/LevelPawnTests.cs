@@ -23,6 +23,7 @@ public sealed class LevelPawnTests
         {
             ["ControlsSign"] = 1, ["CampBranches"] = 2, ["CampStones"] = 2, ["FellingTree"] = 6, ["CampCrate"] = 1,
             [UiPawnIds.HudCraftButton] = 1, [UiPawnIds.TutorHint] = 1,
+            ["ForestEdgeZombie"] = 1, ["ClearingZombie"] = 1, ["QuarryZombie"] = 1, ["QuarryLookoutZombie"] = 1,
         }, counts);
 
         registry.Pawns[UiPawnIds.HudCraftButton].Single().SceneObject.GetComponent<Button>()!.Click();

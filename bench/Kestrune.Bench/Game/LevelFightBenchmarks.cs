@@ -1,0 +1,70 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kestrune.DataModels;
+using Kestrune.Engine.Hosting;
+using Kestrune.Enemies;
+using Kestrune.Engine.Mathematics;
+using Kestrune.GameSession;
+
+namespace Kestrune.Bench.Game;
+
+/// <summary>
+/// One headless frame of the real level's game logic in a fight: the player in the open with the HUD, holding the
+/// attack, and twenty zombies round it chasing and striking (all made tough enough to outlast the run).
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFightBenchmarks
+{
+    private const float Noise = 40f;
+    private const int Tough = 1_000_000;
+
+    private HeadlessRunner _runner = null!;
+    private PlayerDynamicDataModel _focus = null!;
+    private Kestrune.Engine.Input.Devices.FakeKeyboard _keyboard = null!;
+
+    [Params(20)]
+    public int Zombies { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runner = RealLevel.Start();
+        var world = _runner.World;
+        _keyboard = _runner.Platform.Devices.FakeKeyboard;
+
+        var models = RealLevel.Resolve<ModelService>();
+        _focus = models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
+        state.Health!.Max = Tough;
+        state.Health.Value = Tough;
+        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!.SceneObject.Transform;
+        player.Position = new Vector3(2f, 0f, -30f);
+        var template = world.Templates.Get("Zombie");
+        for (int i = 0; i < Zombies; i++)
+        {
+            float angle = i * MathF.Tau / Zombies;
+            float distance = 3f + (i % 4) * 1.5f;
+            var at = player.Position + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            var zombie = world.Instantiate(template, null, at, MathEx.LookRotation(player.Position - at));
+            zombie.GetComponent<EnemyControllerBase>()!.health = Tough;
+            foreach (var persistent in zombie.GetComponentsInChildren<PersistentObject>(includeInactive: true))
+            {
+                persistent.SetSpawnable(true);
+                persistent.SetSuffix("Bench-" + i);
+            }
+        }
+        _keyboard.Press(Kestrune.Engine.Input.Devices.Key.Enter);
+        for (int i = 0; i < 300; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runner.Dispose();
+
+    /// <summary>The fight's noise keeps every zombie on the player, as the blows and steps of a real fight do.</summary>
+    [Benchmark]
+    public void Frame()
+    {
+        _focus.NoiseLevel = Noise;
+        _runner.Step();
+    }
+}
