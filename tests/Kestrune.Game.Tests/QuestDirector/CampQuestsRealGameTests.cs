@@ -55,6 +55,63 @@ public sealed class CampQuestsRealGameTests
     }
 
     [Fact]
+    public void The_scripted_player_follows_the_tutorial_from_the_workshop_to_the_opened_crate()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-camp-chain-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        game.Keyboard.Press(Key.W);
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_move") == QuestPhase.Completed, maxFrames: 30));
+        game.Keyboard.Release(Key.W);
+        Use(game, Find(game, "Camp/Controls Sign"));
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_sign") == QuestPhase.Completed, maxFrames: 600));
+        game.Resolve<ViewService>()!.Back();
+        Use(game, Find(game, "Camp/Branches 1"));
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_branches") == QuestPhase.Completed, maxFrames: 600));
+        Use(game, Find(game, "Camp/Stones 1"));
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_stones") == QuestPhase.Completed, maxFrames: 600));
+        Assert.Equal(QuestPhase.Running, Phase(game, "camp_workshop"));
+
+        // The HUD's craft shortcut, highlighted, opens the crafting page.
+        var shortcut = game.World.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<Kestrune.UI.Hud.CraftWidget>()).Single();
+        shortcut.pocketButton!.Click();
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_workshop") == QuestPhase.Completed, maxFrames: 120));
+        var workshop = game.Resolve<ViewService>()!.ActiveView!;
+        var panel = workshop.SceneObject.GetComponentInChildren<Kestrune.UI.Craft.CraftInventoryRecipeSelected>()!;
+        workshop.SceneObject.GetComponentsInChildren<Kestrune.UI.Craft.CraftRecipeItem>().Single(e => e.Data?.Id == "recipe_axe_crude").selectButton!.Click();
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_craft_axe") == QuestPhase.Running, maxFrames: 60), $"craft quest {Phase(game, "camp_craft_axe")}");
+        panel.craftButton!.Click();
+        game.Runner.RunFor(9);
+        Assert.Equal(QuestPhase.Completed, Phase(game, "camp_craft_axe"));
+        Assert.True(StateOf(game, "camp_craft_axe").claimNeeded);
+        Assert.Equal(QuestPhase.Running, Phase(game, "camp_equip"));
+
+        var axe = game.Player.Pockets!.Items.Single(i => i?.Id == "axe");
+        workshop.SceneObject.GetComponentInChildren<Kestrune.UI.Workshop.PlayerInventoryControls>(includeInactive: true)!.UseEquipItem((Kestrune.Inventories.Items.Abstractions.IEquippableItem)axe!);
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_equip") == QuestPhase.Completed, maxFrames: 60));
+        game.Resolve<ViewService>()!.HideAndReset();
+        game.Runner.Step(30);
+        Assert.Equal(QuestPhase.Running, Phase(game, "camp_chop"));
+
+        var tree = Find(game, "Forest Clearing/Felling Tree 6");
+        Use(game, tree);
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_chop") == QuestPhase.Completed, maxFrames: 900));
+        var crate = Find(game, "Camp/Camp Crate");
+        AssertArrowOn(game, crate);
+        Use(game, crate);
+        Assert.True(game.Runner.RunUntil(() => Phase(game, "camp_crate") == QuestPhase.Completed, maxFrames: 600));
+        Assert.True(StateOf(game, "camp_crate").claimNeeded);
+
+        game.Resolve<ViewService>()!.HideAndReset();
+        game.Runner.Step(5);
+        Assert.Equal(QuestPhase.Running, Phase(game, "camp_zombie"));
+        var zombie = Find(game, "Enemies/Forest Edge Zombie");
+        Assert.True(game.PlayerObject.GetComponentInChildren<PlayerTutorTargetController>()!.SceneObject.ActiveSelf);
+        Assert.Contains(zombie.GetComponentsInChildren<TargetHighlight>(), h => h.SceneObject.ActiveSelf);
+        Assert.Equal("", string.Join("\n", game.Log.Errors));
+    }
+
+    [Fact]
     public void A_relaunch_brings_a_running_quest_back_running_and_a_completed_one_keeps_its_claim_until_claimed()
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-camp-relaunch-").FullName;

@@ -21,7 +21,7 @@ public sealed class LevelPawnTests
         var counts = registry.Pawns.ToDictionary(p => p.Key, p => p.Value.Count);
         Assert.Equal(new Dictionary<string, int>
         {
-            ["ControlsSign"] = 1, ["CampBranches"] = 2, ["CampStones"] = 2, ["FellingTree"] = 6, ["CampCrate"] = 1,
+            ["ControlsSign"] = 1, ["CampBranches"] = 2, ["CampStones"] = 2, ["FellingTree"] = 6, ["CampCrate"] = 1, ["ForestEdgeZombie"] = 1,
             [UiPawnIds.HudCraftButton] = 1, [UiPawnIds.TutorHint] = 1,
             ["ForestEdgeZombie"] = 1, ["ClearingZombie"] = 1, ["QuarryZombie"] = 1, ["QuarryLookoutZombie"] = 1,
         }, counts);
