@@ -1,3 +1,4 @@
+using Kestrune.Engine.Content;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
@@ -8,6 +9,7 @@ namespace Kestrune.Drones.Patrols;
 /// Runs the point along an arc around a centre behind the player, optionally closed by its chord (<see cref="Loop"/>)
 /// and optionally back and forth (<see cref="PingPong"/>), at a steady speed along the path.
 /// </summary>
+[ContentData]
 public sealed partial class LoopPattern : IPatrolPattern
 {
     private const float Epsilon = float.Epsilon;

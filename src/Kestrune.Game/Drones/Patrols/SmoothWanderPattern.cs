@@ -1,3 +1,4 @@
+using Kestrune.Engine.Content;
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
@@ -8,6 +9,7 @@ namespace Kestrune.Drones.Patrols;
 /// Wanders on a circle behind the player, its heading drifting with smooth noise, with a slow side-to-side and
 /// up-and-down swing on top.
 /// </summary>
+[ContentData]
 public sealed class SmoothWanderPattern : IPatrolPattern
 {
     /// <summary>Keeps the heading's drift in degrees per second at a usable scale for speeds around 1.</summary>

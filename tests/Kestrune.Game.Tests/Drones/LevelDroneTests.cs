@@ -1,0 +1,102 @@
+using System.Numerics;
+using Kestrune.Audio;
+using Kestrune.Craft;
+using Kestrune.Drones;
+using Kestrune.Engine.Core;
+using Kestrune.Engine.Input.Devices;
+using Kestrune.Inventories;
+using Kestrune.Inventories.Items;
+using Kestrune.Inventories.Items.Abstractions;
+using Kestrune.LevelInteraction;
+using Kestrune.Settings.Items;
+using Kestrune.Settings.Recipes;
+using Kestrune.UI.Hud;
+
+namespace Kestrune.Game.Tests.Drones;
+
+/// <summary>The real game, headless: the drone from its blueprint in the quarry crate to its last drop of energy.</summary>
+public sealed class LevelDroneTests
+{
+    [Fact]
+    public void The_quarry_crate_holds_the_drone_blueprint_and_its_recipe_makes_the_drone()
+    {
+        using var game = new RealGame(Folder());
+        game.EnterLevel();
+        var crate = Roots(game).SelectMany(o => o.GetComponentsInChildren<CrateObject>(includeInactive: true)).Single(c => c.Name == "Quarry Crate");
+
+        var blueprint = crate.Inventory!.Items.OfType<BlueprintItem>().Single(i => i.Id == "blueprint_drone");
+        var recipe = game.Resolve<RecipesSettings>()!.Find(blueprint.RecipeId)!;
+
+        Assert.Equal("drone", recipe.Result!.Id);
+        Assert.True(recipe.UseBlueprints);
+        Assert.IsType<DroneItem>(game.Resolve<ItemsSettings>()!.Find("drone"));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_drone_switched_on_from_the_hud_flies_beside_the_walking_player_lands_when_spent_and_keeps_its_energy_over_a_relaunch()
+    {
+        var folder = Folder();
+        float kept;
+        using (var first = new RealGame(folder))
+        {
+            first.EnterLevel();
+            var drone = (DroneItem)first.Resolve<ItemsSettings>()!.Find("drone")!.Clone();
+            var equip = first.Player.Equip!;
+            Assert.True(equip.TakeItem(drone, equip.GetPosition(EquipSlot.Pocket)!.Value, false, false, true), "the drone does not go in the pocket slot");
+            var slot = Slot(first);
+
+            slot.pocketButton!.Click();
+            Assert.True(drone.Activated && drone.Activation, "a tap starts the take-off");
+            Assert.True(first.Runner.RunUntil(() => !drone.Activation, maxFrames: 600), "the drone never finished taking off");
+            var view = Single<DroneView>(first);
+            Assert.InRange(view.Transform.Position.Y, 2.4f, 2.8f);
+            first.Runner.Step(3);
+            Assert.NotEmpty(first.Resolve<SoundService>()!.GetEmitters("DroneFly"));
+            Assert.True(slot.onLayout!.ActiveSelf, "the slot shows the drone on");
+
+            first.Keyboard.Press(Key.W);
+            first.Runner.RunFor(3);
+            first.Keyboard.Release(Key.W);
+            first.Runner.RunFor(1);
+            var player = first.PlayerObject.Transform.Position;
+            Assert.True(Flat(view.Transform.Position - player) < 4f, $"the drone was left behind: {view.Transform.Position} vs {player}");
+            Assert.True(drone.Energy is > 50f and < 56.5f, $"energy {drone.Energy} after about five seconds");
+
+            slot.pocketButton!.Click();
+            Assert.True(first.Runner.RunUntil(() => !drone.Activation, maxFrames: 900), "the drone never landed");
+            Assert.Null(Roots(first).Select(o => o.GetComponentInChildren<DroneView>()).FirstOrDefault(v => v != null));
+            kept = drone.Energy;
+            Assert.Empty(first.Log.Errors);
+            first.World.NotifyQuit();
+        }
+
+        using var second = new RealGame(folder);
+        second.Runner.Step(5);
+        var again = Assert.IsType<DroneItem>(second.Player.Equip!.GetEquipped(EquipSlot.Pocket));
+        Assert.Equal(kept, again.Energy, 2);
+
+        again.Energy = 1.5f;
+        Slot(second).pocketButton!.Click();
+        Assert.True(second.Runner.RunUntil(() => !again.Activated && !again.Activation, maxFrames: 1200), "the spent drone never landed");
+        Assert.Equal(0f, again.Energy);
+        Assert.Null(Roots(second).Select(o => o.GetComponentInChildren<DroneAgent>()).FirstOrDefault(v => v != null));
+
+        Slot(second).pocketButton!.Click();
+        second.Runner.Step(30);
+        Assert.False(again.Activated, "a drone with no energy stays landed");
+        Assert.Empty(second.Log.Errors);
+    }
+
+    private static PocketWidget Slot(RealGame game) =>
+        Roots(game).SelectMany(o => o.GetComponentsInChildren<PocketWidget>(includeInactive: true)).Single(w => w.Name == "EquipPocket");
+
+    private static T Single<T>(RealGame game) where T : Component =>
+        Roots(game).Select(o => o.GetComponentInChildren<T>()).Single(c => c != null)!;
+
+    private static IEnumerable<SceneObject> Roots(RealGame game) => game.World.Scenes.ActiveScene!.RootObjects;
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static string Folder() => Directory.CreateTempSubdirectory("kestrune-level-drone-").FullName;
+}
