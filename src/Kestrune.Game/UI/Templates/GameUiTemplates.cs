@@ -67,6 +67,7 @@ public static class GameUiTemplates
         var banners = NotificationCanvasBuilder.Build(ui, root.Transform);
         root.SceneObject.GetComponentInChildren<QuestsView>(includeInactive: true)!.notifications = banners;
         SystemNotificationCanvasBuilder.Build(ui, root.Transform);
+        QuestNotificationCanvasBuilder.Build(ui, root.Transform);
         return presenter;
     }
 
