@@ -1,5 +1,6 @@
 using Kestrune.DataModels;
 using Kestrune.DataModels.Templates;
+using Kestrune.Engine.Core;
 using Kestrune.Engine.Physics;
 using Kestrune.Engine.UI;
 using Kestrune.Game.Tests.GameSession;
@@ -70,11 +71,7 @@ internal sealed class SatelliteWorld : IDisposable
     /// <summary>The game's root with a recording satellite screen, the view service over it, and the screen bound for the terminal.</summary>
     public (ViewService Views, TestSatelliteScreen Screen) Screens()
     {
-        GameUiTemplates.Register(Test.World);
-        var template = Test.World.Templates.Get(GameUiTemplates.Root);
-        template.SetActive(false);
-        var rootObject = Test.World.Instantiate(template);
-        var root = rootObject.GetComponent<RootPresenter>()!;
+        var (rootObject, root) = InactiveRoot();
         var screenObject = Test.World.CreateObject("Satellite Screen", rootObject.Transform);
         screenObject.AddComponent<RectTransform>().Stretch();
         var screen = screenObject.AddComponent<TestSatelliteScreen>();
@@ -90,11 +87,7 @@ internal sealed class SatelliteWorld : IDisposable
     /// <summary>The game's own UI root with its satellite and end-mission screens, the view service over it, the screen bound for the terminal.</summary>
     public (ViewService Views, SatelliteScreen Screen) GameScreens()
     {
-        GameUiTemplates.Register(Test.World);
-        var template = Test.World.Templates.Get(GameUiTemplates.Root);
-        template.SetActive(false);
-        var rootObject = Test.World.Instantiate(template);
-        var root = rootObject.GetComponent<RootPresenter>()!;
+        var (rootObject, root) = InactiveRoot();
         var screen = rootObject.GetComponentInChildren<SatelliteScreen>(includeInactive: true)!;
         var views = new ViewService(root);
         Test.Container.BindAsSingleton(views);
@@ -102,6 +95,16 @@ internal sealed class SatelliteWorld : IDisposable
         rootObject.SetActive(true);
         Test.Runner.Step();
         return (views, screen);
+    }
+
+    // The game's UI root, instantiated asleep so screens can be bound before it wakes.
+    private (SceneObject Object, RootPresenter Root) InactiveRoot()
+    {
+        GameUiTemplates.Register(Test.World);
+        var template = Test.World.Templates.Get(GameUiTemplates.Root);
+        template.SetActive(false);
+        var rootObject = Test.World.Instantiate(template);
+        return (rootObject, rootObject.GetComponent<RootPresenter>()!);
     }
 
     public void Dispose() => _session.Dispose();
