@@ -79,6 +79,8 @@ public class ModelServiceBenchmarks
     {
         private readonly Dictionary<string, string> _values = new();
 
+        public IReadOnlyCollection<string> Keys => _values.Keys;
+
         public bool HasKey(string key) => _values.ContainsKey(key);
 
         public string GetString(string key, string defaultValue = "") => _values.GetValueOrDefault(key, defaultValue);

@@ -5,6 +5,9 @@ namespace Kestrune.Engine.Prefs;
 /// </summary>
 public interface IPreferenceStore
 {
+    /// <summary>Every key the store holds now.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
     bool HasKey(string key);
 
     string GetString(string key, string defaultValue = "");

@@ -36,6 +36,8 @@ public sealed class PreferenceStore : IPreferenceStore, IDisposable
 
     public string FilePath { get; }
 
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>

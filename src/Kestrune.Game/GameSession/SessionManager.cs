@@ -1,3 +1,4 @@
+using Kestrune.Analytics;
 using Kestrune.AppTime;
 using Kestrune.BaseClasses;
 using Kestrune.DataModels;
@@ -117,7 +118,11 @@ public sealed class SessionManager : BehaviourBase
             Log.Error($"{Tag} No preference store to wipe on a full reset.");
             return;
         }
-        store.DeleteAll();
+        // A restart is not a new installation: the analytics' install markers outlive it.
+        foreach (var key in store.Keys.ToArray())
+        {
+            if (!AnalyticsInstallKeys.Contains(key)) store.DeleteKey(key);
+        }
         store.Save();
     }
 

@@ -147,20 +147,23 @@ public sealed class SessionPauseAndSaveTests
     }
 
     [Fact]
-    public void A_full_reset_during_play_wipes_the_store_and_forgets_every_model()
+    public void A_full_reset_during_play_wipes_the_progress_keeps_the_install_markers_and_forgets_every_model()
     {
         using var level = new SessionWorld();
         var session = level.StartLevel();
         var record = level.Record;
         level.Models.LinkModelToStore(new RecipeDataModel(), "axe", ready: true);
         level.Store.SetString("PlayerSpawned", "1");
+        level.Store.SetInt("Analytics-game_started_loading", 1);
+        level.Store.SetInt("app_already_launched", 1);
         Send(level, AppEvent.FocusLost);
         PauseState.Pause(new object());
         int flushes = level.Store.Saves;
 
         record.FullReset = true;
 
-        Assert.Empty(level.Store.Keys);
+        // The installation's analytics markers stay: a restart is not a reinstall.
+        Assert.Equal(["Analytics-game_started_loading", "app_already_launched"], level.Store.Keys.Order());
         Assert.Equal(flushes + 1, level.Store.Saves);
         Assert.Equal(0, level.Models.LinkedCount);
         Assert.False(PauseState.Paused);

@@ -46,7 +46,7 @@ public sealed class SatelliteTerminalRealGameTests
     }
 
     [Fact]
-    public void Restart_from_the_end_mission_screen_asks_first_then_wipes_the_progress_and_reloads_the_level_once()
+    public void Restart_from_the_end_mission_screen_asks_first_then_wipes_the_progress_keeps_the_install_markers_and_reloads_the_level_once()
     {
         var folder = Directory.CreateTempSubdirectory("kestrune-satellite-restart-").FullName;
         using var game = new RealGame(folder);
@@ -56,6 +56,7 @@ public sealed class SatelliteTerminalRealGameTests
         Assert.True(game.Runner.RunUntil(() => views.ActiveView is AESEndMission, maxFrames: 300));
         game.Runner.RunFor(0.5);
         Assert.True(game.World.Prefs.HasKey("PlayerSpawned"));
+        game.World.Prefs.SetInt("Analytics-game_started_loading", 1);
 
         ((AESEndMission)views.ActiveView!).restart!.Click();
         game.Runner.RunFor(0.5);
@@ -69,6 +70,7 @@ public sealed class SatelliteTerminalRealGameTests
 
         Assert.Equal(1, loads);
         Assert.False(game.World.Prefs.HasKey("PlayerSpawned"));
+        Assert.True(game.World.Prefs.HasKey("Analytics-game_started_loading"), "a restart keeps the installation's markers");
         var fresh = game.Resolve<ViewService>()!;
         Assert.NotSame(views, fresh);
         Assert.IsType<PlayerLevelEnterScreen>(fresh.ActiveView);
