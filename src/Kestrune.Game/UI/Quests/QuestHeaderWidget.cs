@@ -3,13 +3,11 @@ using Kestrune.UI.InteractiveElements.Widgets;
 
 namespace Kestrune.UI.Quests;
 
-/// <summary>The achievements header over the secondary quests: a button to the achievements and a gift that claims every waiting reward.</summary>
+/// <summary>The achievements header over the secondary quests, with a gift that claims every waiting reward.</summary>
 public sealed class QuestHeaderWidget : WidgetBase
 {
     public const string RewardState = "Reward";
     public const string NoRewardState = "NoReward";
-
-    public Button? headerButton;
 
     public Button? giftButton;
 
