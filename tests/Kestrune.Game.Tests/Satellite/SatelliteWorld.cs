@@ -76,12 +76,7 @@ internal sealed class SatelliteWorld : IDisposable
         screenObject.AddComponent<RectTransform>().Stretch();
         var screen = screenObject.AddComponent<TestSatelliteScreen>();
         root.childPresenters.Add(screen);
-        var views = new ViewService(root);
-        Test.Container.BindAsSingleton(views);
-        Test.Container.BindAsSingleton<ISatelliteView>(screen);
-        rootObject.SetActive(true);
-        Test.Runner.Step();
-        return (views, screen);
+        return (Wake(rootObject, root, screen), screen);
     }
 
     /// <summary>The game's own UI root with its satellite and end-mission screens, the view service over it, the screen bound for the terminal.</summary>
@@ -89,12 +84,7 @@ internal sealed class SatelliteWorld : IDisposable
     {
         var (rootObject, root) = InactiveRoot();
         var screen = rootObject.GetComponentInChildren<SatelliteScreen>(includeInactive: true)!;
-        var views = new ViewService(root);
-        Test.Container.BindAsSingleton(views);
-        Test.Container.BindAsSingleton<ISatelliteView>(screen);
-        rootObject.SetActive(true);
-        Test.Runner.Step();
-        return (views, screen);
+        return (Wake(rootObject, root, screen), screen);
     }
 
     // The game's UI root, instantiated asleep so screens can be bound before it wakes.
@@ -105,6 +95,17 @@ internal sealed class SatelliteWorld : IDisposable
         template.SetActive(false);
         var rootObject = Test.World.Instantiate(template);
         return (rootObject, rootObject.GetComponent<RootPresenter>()!);
+    }
+
+    // Binds the view service and the terminal's screen, then wakes the root.
+    private ViewService Wake(SceneObject rootObject, RootPresenter root, ISatelliteView screen)
+    {
+        var views = new ViewService(root);
+        Test.Container.BindAsSingleton(views);
+        Test.Container.BindAsSingleton(screen);
+        rootObject.SetActive(true);
+        Test.Runner.Step();
+        return views;
     }
 
     public void Dispose() => _session.Dispose();
