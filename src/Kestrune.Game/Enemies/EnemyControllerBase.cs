@@ -232,7 +232,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
         if (health == 0 || damage.Amount <= 0 || !_attacked) return;
         _abuser = damage.Attacker?.SceneObject.GetComponent<IDamageReceiver>();
         health -= damage.Amount;
-        actorNotification?.ShowNotification(damage.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), textColor);
+        actorNotification?.ShowNotification(AmountTexts.Of(damage.Amount), textColor);
         RefreshHealthState(true);
         if (hitFlinch != null)
             damage.HitPosition = hitFlinch.Hit(damage.HitSource, health > 0 ? damage.HitStrength : damage.HitStrengthDie, damage.AreaMask);
