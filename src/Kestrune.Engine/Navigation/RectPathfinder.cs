@@ -185,47 +185,35 @@ internal sealed class RectPathfinder
 
         path.Add(new Vector3(start.X, height, start.Y));
         var apex = start;
-        var left = start;
-        var right = start;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        int apexIndex = 0;
+        // Side 0 is the right edge of the funnel, side 1 the left: mirror images, so one rule serves both with the
+        // sign of the turn flipped.
+        Span<Vector2> sides = [start, start];
+        Span<int> sideIndex = [0, 0];
+        Span<Vector2> next = stackalloc Vector2[2];
         int portals = _edges.Count + 1;
         for (int i = 1; i <= portals; i++)
         {
-            Portal(i, end, out var newLeft, out var newRight);
-            if (Cross(apex, right, newRight) <= 0f)
+            Portal(i, end, out next[1], out next[0]);
+            for (int side = 0; side < 2; side++)
             {
-                if (apex == right || Cross(apex, left, newRight) > 0f)
+                float turn = side == 0 ? 1f : -1f;
+                // A portal end that widens the funnel on its side changes nothing.
+                if (turn * Cross(apex, sides[side], next[side]) > 0f) continue;
+                if (apex == sides[side] || turn * Cross(apex, sides[1 - side], next[side]) > 0f)
                 {
-                    right = newRight;
-                    rightIndex = i;
-                }
-                else
-                {
-                    apex = left;
-                    apexIndex = leftIndex;
-                    AddCorner(path, apex, height);
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
+                    sides[side] = next[side];
+                    sideIndex[side] = i;
                     continue;
                 }
-            }
-            if (Cross(apex, left, newLeft) >= 0f)
-            {
-                if (apex == left || Cross(apex, right, newLeft) < 0f)
-                {
-                    left = newLeft;
-                    leftIndex = i;
-                }
-                else
-                {
-                    apex = right;
-                    apexIndex = rightIndex;
-                    AddCorner(path, apex, height);
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                }
+                // It crosses the other side: that side's end is a corner, and the walk starts again from there.
+                apex = sides[1 - side];
+                apexIndex = sideIndex[1 - side];
+                AddCorner(path, apex, height);
+                sides[0] = sides[1] = apex;
+                sideIndex[0] = sideIndex[1] = apexIndex;
+                i = apexIndex;
+                break;
             }
         }
         AddCorner(path, end, height);
@@ -308,15 +296,6 @@ internal sealed class RectPathfinder
     private static bool ColumnFree(NavGrid grid, int[] rectOfCell, int x, int minZ, int maxZ)
     {
         for (int z = minZ; z < maxZ; z++)
-        {
-            if (!grid.IsWalkable(x, z) || rectOfCell[z * grid.Width + x] >= 0) return false;
-        }
-        return true;
-    }
-
-    private static bool RowFree(NavGrid grid, int[] rectOfCell, int minX, int maxX, int z)
-    {
-        for (int x = minX; x < maxX; x++)
         {
             if (!grid.IsWalkable(x, z) || rectOfCell[z * grid.Width + x] >= 0) return false;
         }

@@ -93,6 +93,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     [Inject] private Ticker _ticker = null!;
     [Inject] private ModelService _modelService = null!;
     [Inject] private StateService _state = null!;
+    // Optional: an arena that saves nothing, has no sounds or no camera still fights; without a camera nothing is culled.
     [Inject] private SaveGameHelper? _saveGame;
     [Inject] private SoundService? _soundService;
     [Inject] private Camera? _camera;
