@@ -15,7 +15,8 @@ namespace Kestrune.UI.Achievements;
 
 /// <summary>
 /// One achievement: its title and, by the quest's state, one of four looks: locked (the reward to come), in progress
-/// (a bar and the counter), a reward to claim (the claim button sends the quest as "claimNeeded") or done.
+/// (a bar and the counter), a reward to claim (the claim button sends the quest as "claimNeeded") or done. A locked
+/// step is never running, so its look has no bar.
 /// </summary>
 public sealed class AchievementItem : PopulatorElementBase<QuestStateModel>
 {
@@ -30,7 +31,6 @@ public sealed class AchievementItem : PopulatorElementBase<QuestStateModel>
     public InventoryItem? prItemSlot;
     public SceneObject? prContainer;
 
-    public ProgressBar? locProgressBar;
     public InventoryItem? locItemSlot;
     public SceneObject? locContainer;
 
@@ -92,7 +92,6 @@ public sealed class AchievementItem : PopulatorElementBase<QuestStateModel>
     {
         if (Data?.context == null) return;
         locContainer?.SetActive(true);
-        SetProgress(locProgressBar);
         SetItemSlot(locItemSlot);
     }
 

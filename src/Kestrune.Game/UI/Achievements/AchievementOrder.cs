@@ -9,6 +9,8 @@ namespace Kestrune.UI.Achievements;
 /// </summary>
 public static class AchievementOrder
 {
+    private const string Tag = "[Achievements]";
+
     public const QuestType ListedType = QuestType.SecondaryQuest;
 
     public const int RunningWeight = 5000;
@@ -24,7 +26,7 @@ public static class AchievementOrder
             QuestPhase.Running => order + RunningWeight,
             QuestPhase.Pending or QuestPhase.Waiting => order + LockedWeight,
             QuestPhase.Completed => order + (state.claimNeeded ? 0 : DoneWeight),
-            _ => throw new ArgumentOutOfRangeException(nameof(state), state.currentStage, $"[Achievements] Unknown phase of quest \"{state.id}\"."),
+            _ => throw new ArgumentOutOfRangeException(nameof(state), state.currentStage, $"{Tag} Unknown phase of quest \"{state.id}\"."),
         };
     }
 

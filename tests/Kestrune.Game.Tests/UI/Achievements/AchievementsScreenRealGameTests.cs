@@ -4,7 +4,6 @@ using Kestrune.Engine.UI;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items;
 using Kestrune.QuestDirector;
-using Kestrune.Settings.Items;
 using Kestrune.UI.Achievements;
 using Kestrune.UI.Quests;
 using Kestrune.UI.Views;
@@ -25,7 +24,7 @@ public sealed class AchievementsScreenRealGameTests
         using (var first = new RealGame(folder))
         {
             first.EnterLevel();
-            cans = Count(first, "canned_food");
+            cans = first.Count("canned_food");
             first.Resolve<StateService>()!.EmitEvent("Crafting");
             first.Runner.Step();
             var quest = StateOf(first, FirstCraft);
@@ -48,14 +47,14 @@ public sealed class AchievementsScreenRealGameTests
 
             ClickWithMouse(first, entry.rewButton!);
             Assert.False(quest.claimNeeded);
-            Assert.Equal(cans + 1, Count(first, "canned_food"));
+            Assert.Equal(cans + 1, first.Count("canned_food"));
             Assert.True(entry.donContainer!.ActiveSelf);
             Assert.False(entry.rewContainer.ActiveSelf);
             // The same button again, or the panel's gift, pays nothing more.
             entry.rewButton!.Click();
             View(first).secondaryQuestsHeader!.giftButton!.Click();
             first.Runner.Step(2);
-            Assert.Equal(cans + 1, Count(first, "canned_food"));
+            Assert.Equal(cans + 1, first.Count("canned_food"));
 
             Press(first, Key.Escape);
             first.Runner.RunFor(0.5);
@@ -69,7 +68,7 @@ public sealed class AchievementsScreenRealGameTests
         var stored = StateOf(second, FirstCraft);
         Assert.Equal(QuestPhase.Completed, stored.currentStage);
         Assert.False(stored.claimNeeded);
-        Assert.Equal(cans + 1, Count(second, "canned_food"));
+        Assert.Equal(cans + 1, second.Count("canned_food"));
     }
 
     [Fact]
@@ -108,15 +107,8 @@ public sealed class AchievementsScreenRealGameTests
         var folder = Directory.CreateTempSubdirectory("kestrune-achievements-full-").FullName;
         using var game = new RealGame(folder);
         game.EnterLevel();
-        var items = game.Resolve<ItemsSettings>()!;
         var player = game.Player;
-        foreach (var inventory in new[] { player.Pockets!, player.Backpack! })
-        {
-            for (int i = 0; i < inventory.Items.Length; i++)
-            {
-                if (inventory.Items[i] == null) inventory.PutItem((IInventoryItem)items.Find("pickaxe")!.Clone(), i, refresh: true);
-            }
-        }
+        game.FillBags("pickaxe");
         var quest = StateOf(game, FirstCraft);
         // Wood, which the player holds none of, so no stack can take it.
         quest.context!.rewards = [new ResourceItemInstance { Id = "wood", quantity = 2 }];
@@ -137,7 +129,7 @@ public sealed class AchievementsScreenRealGameTests
         ClickWithMouse(game, entry.rewButton);
         Assert.False(quest.claimNeeded);
         Assert.True(entry.donContainer!.ActiveSelf);
-        Assert.Equal(2, Count(game, "wood"));
+        Assert.Equal(2, game.Count("wood"));
     }
 
     private static AchievementItem Entry(AchievementsScreen screen, string id) =>
@@ -162,13 +154,6 @@ public sealed class AchievementsScreenRealGameTests
         game.Runner.Step();
         game.Keyboard.Release(key);
         game.Runner.Step();
-    }
-
-    private static int Count(RealGame game, string id)
-    {
-        int n = 0;
-        while (game.Player.HasItem(id, n + 1)) n++;
-        return n;
     }
 
     private static QuestsView View(RealGame game) =>

@@ -5,7 +5,6 @@ using Kestrune.LevelInteraction;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items;
 using Kestrune.QuestDirector;
-using Kestrune.Settings.Items;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Quests;
 
@@ -75,15 +74,8 @@ public sealed class QuestsViewRealGameTests
         var view = View(game);
         var quest = StateOf(game, FirstWoodStep);
         quest.context!.rewards = [new ResourceItemInstance { Id = "wood", quantity = 3 }];
-        var items = game.Resolve<ItemsSettings>()!;
         var player = game.Player;
-        foreach (var inventory in new[] { player.Pockets!, player.Backpack! })
-        {
-            for (int i = 0; i < inventory.Items.Length; i++)
-            {
-                if (inventory.Items[i] == null) inventory.PutItem((IInventoryItem)items.Find("pickaxe")!.Clone(), i, refresh: true);
-            }
-        }
+        game.FillBags("pickaxe");
         var state = game.Resolve<StateService>()!;
         for (int i = 0; i < 3; i++)
         {
@@ -137,13 +129,7 @@ public sealed class QuestsViewRealGameTests
         var folder = Directory.CreateTempSubdirectory("kestrune-quests-two-").FullName;
         using var game = new RealGame(folder);
         game.EnterLevel();
-        var state = game.Resolve<StateService>()!;
-        for (int i = 0; i < 3; i++)
-        {
-            state.EmitEvent("got_wood");
-            state.EmitEvent("got_stone");
-            game.Runner.Step();
-        }
+        var state = GatherWoodAndStoneThreeTimes(game);
         var wood = StateOf(game, FirstWoodStep);
         var stone = StateOf(game, FirstStoneStep);
         Assert.True(wood.claimNeeded && stone.claimNeeded);
@@ -171,20 +157,14 @@ public sealed class QuestsViewRealGameTests
         var folder = Directory.CreateTempSubdirectory("kestrune-quests-all-").FullName;
         using var game = new RealGame(folder);
         game.EnterLevel();
-        var state = game.Resolve<StateService>()!;
-        for (int i = 0; i < 3; i++)
-        {
-            state.EmitEvent("got_wood");
-            state.EmitEvent("got_stone");
-            game.Runner.Step();
-        }
+        var state = GatherWoodAndStoneThreeTimes(game);
         state.EmitEvent("Crafting");
         game.Runner.Step();
         var claims = new[] { StateOf(game, FirstWoodStep), StateOf(game, FirstStoneStep), StateOf(game, FirstCraftStep) };
         Assert.All(claims, q => Assert.True(q.claimNeeded));
         var wallet = game.Models.GetOrCreateSingletonModel<PlayerStateModel>().Wallet0!;
         int coins = wallet.Value;
-        int cans = Cans(game);
+        int cans = game.Count("canned_food");
         game.Runner.RunFor(0.5);
         var gift = View(game).secondaryQuestsHeader!.giftButton!;
         Assert.True(gift.SceneObject.ActiveInHierarchy);
@@ -193,20 +173,25 @@ public sealed class QuestsViewRealGameTests
         game.Runner.Step(2);
         Assert.All(claims, q => Assert.False(q.claimNeeded));
         Assert.Equal(coins + 10, wallet.Value);
-        Assert.Equal(cans + 1, Cans(game));
+        Assert.Equal(cans + 1, game.Count("canned_food"));
         Assert.False(gift.SceneObject.ActiveInHierarchy);
 
         gift.Click();
         game.Runner.Step(2);
         Assert.Equal(coins + 10, wallet.Value);
-        Assert.Equal(cans + 1, Cans(game));
+        Assert.Equal(cans + 1, game.Count("canned_food"));
     }
 
-    private static int Cans(RealGame game)
+    private static StateService GatherWoodAndStoneThreeTimes(RealGame game)
     {
-        int n = 0;
-        while (game.Player.HasItem("canned_food", n + 1)) n++;
-        return n;
+        var state = game.Resolve<StateService>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            state.EmitEvent("got_wood");
+            state.EmitEvent("got_stone");
+            game.Runner.Step();
+        }
+        return state;
     }
 
     private static QuestsView View(RealGame game) =>
