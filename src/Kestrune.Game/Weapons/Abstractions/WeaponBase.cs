@@ -49,8 +49,6 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     private SequenceHandle _cooldownSequence;
     private Action? _endCooldown;
     private SubscriptionScope? _whileArmed;
-    private readonly Queue<SceneObject> _playingImpacts = new();
-    private Action? _endOldestImpact;
     private DamageContext? _damage;
     private bool _cooldown;
 
@@ -175,21 +173,8 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     }
 
     /// <summary>Plays the item's impact effect where the hit landed, facing back toward the weapon.</summary>
-    protected void SpawnImpactParticles(DamageContext context)
-    {
-        var sample = Item?.ImpactParticle;
-        var anchor = ObjectInstance != null ? ObjectInstance.Transform : Owner?.SceneObject.Transform;
-        if (ImpactParticles == null || sample == null || anchor == null) return;
-        var toAnchor = anchor.Position - context.HitPosition;
-        var rotation = toAnchor.LengthSquared() < 1e-10f ? Quaternion.Identity : MathEx.LookRotation(toAnchor);
-        var effect = ImpactParticles.Get(sample, context.HitPosition, rotation);
-        effect.SceneObject.SetActive(true);
-        effect.Play();
-        // A pooled effect is free again once inactive; it goes quiet after its cycle and its particles' life. The
-        // effects of one item all last as long, so they end in the order they began.
-        _playingImpacts.Enqueue(effect.SceneObject);
-        effect.World.Tweens.RentDelayedCall(effect.Duration + effect.StartLifetime, _endOldestImpact ??= EndOldestImpact);
-    }
+    protected void SpawnImpactParticles(DamageContext context) =>
+        ImpactEffects.Play(ImpactParticles, Item?.ImpactParticle, context.HitPosition, ObjectInstance != null ? ObjectInstance.Transform : Owner?.SceneObject.Transform);
 
     /// <summary>Whether the target is within the attack distance and at most the item's sector angle off the owner's forward.</summary>
     protected bool CheckSector(IDamageReceiver? target)
@@ -246,11 +231,6 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         if (_whileArmed == null) _whileArmed = NewSubscriptionScope();
         else _whileArmed.End();
         return _whileArmed;
-    }
-
-    private void EndOldestImpact()
-    {
-        if (_playingImpacts.TryDequeue(out var effect) && !effect.IsDestroyed) effect.SetActive(false);
     }
 
     private void EndCooldown()
