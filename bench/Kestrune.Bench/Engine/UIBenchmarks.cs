@@ -68,6 +68,7 @@ public class UIBenchmarks
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
         public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) { }
         public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint) { }
+        public void DrawRenderTexture(RenderTexture texture, Rect destination, Color tint) { }
         public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) { }
         public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
         public void PushScissor(Rect rect) { }

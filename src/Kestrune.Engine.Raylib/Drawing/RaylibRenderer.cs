@@ -10,8 +10,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kestrune.Engine.Raylib.Drawing;
 
 /// <summary>
-/// Draws one frame of a world: the scene through its main camera (opaque surfaces, then see-through ones far to
-/// near, then particles and trails), then the screen layers. Every buffer is kept between frames.
+/// Draws one frame of a world: first every camera that draws into a texture, then the scene through its main camera
+/// (opaque surfaces, then see-through ones far to near, then particles and trails), then the screen layers. Every
+/// buffer is kept between frames.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<InstanceBatch> _batches = new();
     private readonly PrimitiveModels _primitives;
     private readonly TextureCache _textures = new();
+    private readonly RenderTargetCache _targets = new();
     private readonly RaylibScreenPainter _painter;
     private readonly List<MeshRenderer> _visible = new();
     private readonly List<(float Distance, MeshRenderer Renderer, Surface Surface)> _transparent = new();
@@ -44,7 +46,7 @@ public sealed class RaylibRenderer : IDisposable
         _instancedLighting = LightingShader.CreateInstanced();
         if (_instancedLighting == null) Log.Info($"{Tag} Instanced drawing is not available on this driver; drawing objects one by one.");
         _primitives = new PrimitiveModels();
-        _painter = new RaylibScreenPainter(_textures);
+        _painter = new RaylibScreenPainter(_textures, _targets);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lighting.Shader;
         if (_instancedLighting != null)
@@ -63,6 +65,7 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void DrawFrame(string? screenshotPath = null)
     {
+        DrawTargetCameras();
         RL.BeginDrawing();
         var camera = _rendering.MainCamera;
         RL.ClearBackground(Colors.ToRaylib(camera?.BackgroundColor ?? EngineColor.Black));
@@ -79,10 +82,25 @@ public sealed class RaylibRenderer : IDisposable
     {
         RL.UnloadTexture(_softDot);
         _painter.Dispose();
+        _targets.Dispose();
         _textures.Dispose();
         _primitives.Dispose();
         _lighting.Dispose();
         _instancedLighting?.Dispose();
+    }
+
+    private void DrawTargetCameras()
+    {
+        var cameras = _rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture == null) continue;
+            RL.BeginTextureMode(_targets.Get(camera.TargetTexture));
+            RL.ClearBackground(Colors.ToRaylib(camera.BackgroundColor));
+            DrawWorld(camera);
+            RL.EndTextureMode();
+        }
     }
 
     private void DrawWorld(EngineCamera camera)
@@ -96,10 +114,10 @@ public sealed class RaylibRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        var light = _rendering.MainLight;
+        var light = _rendering.LightFor(camera);
         var lightDirection = Space.ToRaylib(light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var lightColor = light != null ? Colors.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
-        var ambient = Colors.ToVector3(_rendering.AmbientColor);
+        var ambient = Colors.ToVector3(_rendering.AmbientColorFor(camera));
         _lighting.SetScene(lightDirection, lightColor, ambient, view.Position);
         _instancedLighting?.SetScene(lightDirection, lightColor, ambient, view.Position);
         _instancedLighting?.SetSurface(0f, 0f, Vector3.Zero);
@@ -218,6 +236,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Begin(RlQuads);
         for (int s = 0; s < systems.Count; s++)
         {
+            if (!camera.Draws(systems[s])) continue;
             var particles = systems[s].Particles;
             for (int i = 0; i < particles.Length; i++)
             {
@@ -241,7 +260,10 @@ public sealed class RaylibRenderer : IDisposable
         var eye = Space.ToRaylib(camera.Transform.Position);
         double now = _world.Time.Time;
         Rlgl.Begin(RlQuads);
-        for (int t = 0; t < trails.Count; t++) DrawTrail(trails[t], eye, now);
+        for (int t = 0; t < trails.Count; t++)
+        {
+            if (camera.Draws(trails[t])) DrawTrail(trails[t], eye, now);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
 

@@ -4,6 +4,7 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Kestrune.Engine.Rendering.Color;
+using EngineRenderTexture = Kestrune.Engine.Rendering.RenderTexture;
 using EngineTexture = Kestrune.Engine.Rendering.Texture2D;
 
 namespace Kestrune.Engine.Raylib.Drawing;
@@ -19,14 +20,16 @@ internal sealed class RaylibScreenPainter : IScreenPainter, IDisposable
     private const int FontBaseSize = 48;
 
     private readonly TextureCache _textures;
+    private readonly RenderTargetCache _targets;
     private readonly Stack<Rect> _scissors = new();
     private readonly bool _ownFont;
     private readonly Font _font;
     private byte[] _utf8 = new byte[256];
 
-    public RaylibScreenPainter(TextureCache textures)
+    public RaylibScreenPainter(TextureCache textures, RenderTargetCache targets)
     {
         _textures = textures;
+        _targets = targets;
         var path = FontLocator.Find();
         if (path != null)
         {
@@ -87,6 +90,14 @@ internal sealed class RaylibScreenPainter : IScreenPainter, IDisposable
 
     public void DrawTexture(EngineTexture texture, Rect source, Rect destination, EngineColor tint) =>
         RL.DrawTexturePro(_textures.Get(texture), ToRectangle(source), ToRectangle(destination), Vector2.Zero, 0f, Colors.ToRaylib(tint));
+
+    /// <summary>Render targets are stored bottom row first, so the source runs upwards.</summary>
+    public void DrawRenderTexture(EngineRenderTexture texture, Rect destination, EngineColor tint)
+    {
+        if (!_targets.TryGet(texture, out var target)) return;
+        var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
+        RL.DrawTexturePro(target.Texture, source, ToRectangle(destination), Vector2.Zero, 0f, Colors.ToRaylib(tint));
+    }
 
     public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {

@@ -125,8 +125,16 @@ internal sealed class TriggerTracker
 
     private void Notify(TriggerPair pair, bool enter)
     {
-        Deliver(pair.Trigger, pair.TriggerBody, pair.Other, enter);
-        Deliver(pair.Other, pair.OtherBody, pair.Trigger, enter);
+        var trigger = pair.Trigger;
+        var triggerBody = pair.TriggerBody;
+        var other = pair.Other;
+        var otherBody = pair.OtherBody;
+        long key = pair.Key;
+        Deliver(trigger, triggerBody, other, enter);
+        // A listener told of an enter may end that very pair (by switching its collider off), which hands the pair
+        // back for reuse and tells both sides of the exit: the other side then hears of neither.
+        if (enter && !(_pairs.TryGetValue(key, out var live) && live == pair)) return;
+        Deliver(other, otherBody, trigger, enter);
     }
 
     private void Deliver(Collider self, Component? body, Collider other, bool enter)

@@ -7,7 +7,8 @@ namespace Kestrune.Engine.Rendering;
 /// <summary>
 /// A perspective camera looking along its object's forward axis. Screen points are in pixels of the game's screen,
 /// origin at the top-left corner, Y down (as the mouse reports them); viewport points run from 0 to 1 the same way.
-/// The z of a projected point is its distance in front of the camera. The object tagged "MainCamera" is the one drawn.
+/// The z of a projected point is its distance in front of the camera. The object tagged "MainCamera" is the one drawn
+/// on the screen; a camera with a <see cref="TargetTexture"/> draws into that texture instead, before the screen.
 /// </summary>
 public sealed class Camera : Component, IRegistered
 {
@@ -25,9 +26,22 @@ public sealed class Camera : Component, IRegistered
     /// <summary>The colour behind everything (the sky).</summary>
     [field: SerializeField] public Color BackgroundColor { get; set; } = new(0.53f, 0.7f, 0.86f);
 
-    public int PixelWidth => Math.Max(1, World.Platform.Screen.Width);
+    /// <summary>When set, the camera draws into this texture (for the UI to show) and is never the main camera.</summary>
+    [field: SerializeField] public RenderTexture? TargetTexture { get; set; }
 
-    public int PixelHeight => Math.Max(1, World.Platform.Screen.Height);
+    /// <summary>When set, the camera draws only this object and what lies under it, e.g. one character for a portrait.</summary>
+    [field: SerializeField] public Transform? CullingRoot { get; set; }
+
+    /// <summary>
+    /// The light this camera sees by instead of the scene's sun. While the camera is on, that light is nobody else's
+    /// and never the sun.
+    /// </summary>
+    [field: SerializeField] public Light? Light { get; set; }
+
+    /// <summary>The target texture's size, else the screen's.</summary>
+    public int PixelWidth => TargetTexture?.PixelWidth ?? Math.Max(1, World.Platform.Screen.Width);
+
+    public int PixelHeight => TargetTexture?.PixelHeight ?? Math.Max(1, World.Platform.Screen.Height);
 
     public float Aspect => (float)PixelWidth / PixelHeight;
 
@@ -98,6 +112,9 @@ public sealed class Camera : Component, IRegistered
     }
 
     public bool IsVisible(in Bounds bounds) => CalculateFrustum().Intersects(bounds);
+
+    /// <summary>True when the camera draws what sits on <paramref name="component"/>'s object (see <see cref="CullingRoot"/>).</summary>
+    public bool Draws(Component component) => CullingRoot == null || component.Transform.IsChildOf(CullingRoot);
 
     /// <summary>True when the point lies inside the view volume.</summary>
     public bool IsVisible(Vector3 worldPoint) => CalculateFrustum().Contains(worldPoint);

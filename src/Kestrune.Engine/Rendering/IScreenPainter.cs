@@ -26,6 +26,9 @@ public interface IScreenPainter
     /// <summary>Draws <paramref name="source"/> (texture pixels) of a texture stretched over <paramref name="destination"/>.</summary>
     void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint);
 
+    /// <summary>Draws the whole of what a camera last drew into <paramref name="texture"/>, stretched over <paramref name="destination"/>.</summary>
+    void DrawRenderTexture(RenderTexture texture, Rect destination, Color tint);
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color);
 

@@ -74,6 +74,9 @@ public sealed class RecordingScreenPainter : IScreenPainter
     public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint) =>
         Add(new ScreenCommand(ScreenCommandKind.Texture, destination, tint, Clip, Texture: texture));
 
+    public void DrawRenderTexture(RenderTexture texture, Rect destination, Color tint) =>
+        Add(new ScreenCommand(ScreenCommandKind.RenderTexture, destination, tint, Clip, RenderTexture: texture));
+
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
         if (!Recording) return;

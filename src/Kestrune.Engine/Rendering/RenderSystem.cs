@@ -41,24 +41,47 @@ public sealed class RenderSystem : IWorldSystem
     /// <summary>The ambient colour used when the scene has no light.</summary>
     public Color DefaultAmbientColor { get; set; } = new(0.6f, 0.6f, 0.6f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else none.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera", else the first enabled camera, else none; a camera that draws into a
+    /// texture is never the main camera.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             var cameras = _cameras.Items;
+            Camera? first = null;
             for (int i = 0; i < cameras.Count; i++)
             {
-                if (cameras[i].SceneObject.CompareTag(Camera.MainCameraTag)) return cameras[i];
+                var camera = cameras[i];
+                if (camera.TargetTexture != null) continue;
+                if (camera.SceneObject.CompareTag(Camera.MainCameraTag)) return camera;
+                first ??= camera;
             }
-            return cameras.Count > 0 ? cameras[0] : null;
+            return first;
         }
     }
 
-    /// <summary>The sun: the first enabled light.</summary>
-    public Light? MainLight => _lights.Count > 0 ? _lights.Items[0] : null;
+    /// <summary>The sun: the first enabled light that is not an enabled camera's own light.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            var lights = _lights.Items;
+            for (int i = 0; i < lights.Count; i++)
+            {
+                if (!IsCameraLight(lights[i])) return lights[i];
+            }
+            return null;
+        }
+    }
 
     public Color AmbientColor => MainLight?.AmbientColor ?? DefaultAmbientColor;
+
+    /// <summary>The light <paramref name="camera"/> sees by: its own when it has one that is on, else the sun.</summary>
+    public Light? LightFor(Camera camera) => camera.Light is { IsEnabledAndActive: true } own ? own : MainLight;
+
+    public Color AmbientColorFor(Camera camera) => LightFor(camera)?.AmbientColor ?? DefaultAmbientColor;
 
     public void AddScreenLayer(IScreenLayer layer)
     {
@@ -95,7 +118,10 @@ public sealed class RenderSystem : IWorldSystem
         }
     }
 
-    /// <summary>Fills <paramref name="into"/> with the enabled mesh renderers whose bounds meet the camera's view.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled mesh renderers the camera draws (see <see cref="Camera.CullingRoot"/>)
+    /// whose bounds meet its view.
+    /// </summary>
     public void CollectVisible(Camera camera, List<MeshRenderer> into)
     {
         into.Clear();
@@ -103,8 +129,18 @@ public sealed class RenderSystem : IWorldSystem
         var renderers = _renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer mesh && frustum.Intersects(mesh.Bounds)) into.Add(mesh);
+            if (renderers[i] is MeshRenderer mesh && camera.Draws(mesh) && frustum.Intersects(mesh.Bounds)) into.Add(mesh);
         }
+    }
+
+    private bool IsCameraLight(Light light)
+    {
+        var cameras = _cameras.Items;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (ReferenceEquals(cameras[i].Light, light)) return true;
+        }
+        return false;
     }
 
     /// <summary>A seed for a component's own random numbers, following the world's seed.</summary>

@@ -14,4 +14,5 @@ public sealed record ScreenCommand(
     string? Text = null,
     float Size = 0f,
     Texture2D? Texture = null,
-    Vector2[]? Vertices = null);
+    Vector2[]? Vertices = null,
+    RenderTexture? RenderTexture = null);

@@ -8,5 +8,6 @@ public enum ScreenCommandKind
     Line,
     Triangles,
     Texture,
+    RenderTexture,
     Text,
 }

@@ -3,8 +3,10 @@ using Kestrune.Audio;
 using Kestrune.BaseClasses;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
+using Kestrune.Engine.Rendering;
 using Kestrune.GameSession;
 using Kestrune.LevelInteraction;
 using Kestrune.TickDispatcher;
@@ -13,7 +15,8 @@ namespace Kestrune.Drones;
 
 /// <summary>
 /// The drone's flying body: accelerates toward its steering object at the profile's height, leans with its
-/// acceleration and hums while it flies. It stays inside the level's navigation bounds and above the ground.
+/// acceleration, turns toward what it shoots at, fades in at take-off and out at landing, and hums while it flies.
+/// It stays inside the level's navigation bounds and above the ground under it.
 /// </summary>
 public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
 {
@@ -21,6 +24,12 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
     public const float GroundClearance = 0.15f;
 
     private const float AltitudeTolerance = 0.1f;
+
+    // The ground is looked for from a little above the body, so a body that touches a rock still finds its top.
+    private const float GroundProbeLift = 0.5f;
+    private const float GroundProbeDepth = 60f;
+    private const float MinTurnSquared = 0.001f;
+    private const float AlignedDot = 0.999999f;
 
     [Inject] private Ticker _ticker = null!;
     [Inject] private SoundService? _soundService;
@@ -30,6 +39,9 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
 
     /// <summary>Shown while the energy is low.</summary>
     public SceneObject? lowEnergyIndicator;
+
+    /// <summary>Fades the body in at take-off and out at landing; without renderers of its own it fades the body's.</summary>
+    public FadeObject? fade;
 
     private Transform? _steering;
     private DroneSettings? _settings;
@@ -43,6 +55,11 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
     private string? _playingKey;
     private uint _soundHandle;
     private Action? _onSoundEnd;
+    private Action? _onTakenOff;
+    private Action? _onLanded;
+    private Quaternion? _pendingRotation;
+    private readonly RaycastHit[] _groundHits = new RaycastHit[8];
+    private float _floor = GroundClearance;
     private float _altitude;
     private float _energy;
     private float _energyMax;
@@ -54,6 +71,9 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
     public bool IsLowLevelEnergy => _energyMax > 0f && _energy / _energyMax <= (_settings?.LowLevelEnergyPercent ?? 0f);
 
     public Vector3 Velocity => _body?.Velocity ?? Vector3.Zero;
+
+    /// <summary>The lowest the body may be where it is: the ground under it plus the clearance.</summary>
+    public float Floor => _floor;
 
     public void Init(Transform steering, DroneSettings settings)
     {
@@ -70,6 +90,13 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         _altitude = MathF.Max(settings.RegularFly.AltitudeMax, GroundClearance);
         _smoothedAccel = Acceleration();
         _onSoundEnd = () => _soundHandle = 0;
+        _onTakenOff = Airborne;
+        _onLanded = () =>
+        {
+            StopFlightSound();
+            _soundKey = null;
+        };
+        _floor = FindFloor();
         _initialized = true;
         _ticker.Register(this, 0f);
     }
@@ -79,6 +106,10 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         if (!_initialized) return;
         ApplyProfile(_settings!.TakeOffFly, _settings.TakeOffSoundKey);
         _altitude = MathF.Max(_settings.TakeOffFly.AltitudeMax, 0f);
+        if (fade == null) return;
+        CollectFadedRenderers(fade);
+        fade.ApplyFade(0f);
+        fade.FadeOut(_settings.TakeOffFadeDuration, _onTakenOff);
     }
 
     /// <summary>Once in the air, the body flies by its regular profile and hums.</summary>
@@ -94,6 +125,33 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         if (!_initialized) return;
         ApplyProfile(_settings!.LandingFly, _settings.LandingSoundKey);
         _altitude = MathF.Max(_settings.LandingFly.AltitudeMax, 0f);
+        if (fade == null) return;
+        CollectFadedRenderers(fade);
+        fade.ApplyFade(1f);
+        fade.FadeIn(_settings.LandingFadeDuration, _onLanded);
+    }
+
+    /// <summary>
+    /// Turns the body (about the vertical only) toward <paramref name="direction"/> at <paramref name="speed"/>;
+    /// true when it already faces it within <paramref name="epsilon"/> degrees.
+    /// </summary>
+    public bool RotateTowards(Vector3 direction, float speed, float epsilon)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (!_initialized || flat.LengthSquared() < MinTurnSquared) return false;
+        var look = MathEx.LookRotation(flat);
+        var current = Transform.Rotation;
+        _pendingRotation = Quaternion.Slerp(current, look, Math.Clamp(World.Time.DeltaTime * speed, 0f, 1f));
+        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(current), look));
+        return dot > AlignedDot || MathEx.Angle(current, look) <= epsilon;
+    }
+
+    /// <summary>A shot kicks the body back, horizontally, against its direction.</summary>
+    public void ApplyRecoil(Vector3 shotDirection, float recoilForce)
+    {
+        if (!_initialized || shotDirection.LengthSquared() < 1e-10f) return;
+        var u = Vector3.Normalize(shotDirection);
+        _body!.AddForce(new Vector3(-u.X, 0f, -u.Z) * recoilForce, ForceMode.Impulse);
     }
 
     /// <summary>While ghosted (taking off, landing) the body passes through everything.</summary>
@@ -125,6 +183,7 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
             _pausedStored = false;
         }
         PlayFlightSound();
+        _floor = FindFloor();
         var acceleration = Acceleration();
         _body!.AddForce(acceleration, ForceMode.Acceleration);
         ClampFollow(deltaTime);
@@ -133,6 +192,8 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         Tilt(deltaTime);
         var horizontal = new Vector2(_body.Velocity.X, _body.Velocity.Z);
         animator?.ApplyMovement(horizontal.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(horizontal));
+        if (_pendingRotation is { } turn) Transform.Rotation = turn;
+        _pendingRotation = null;
     }
 
     public void Dispose()
@@ -149,7 +210,7 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         base.OnDestroy();
     }
 
-    private bool Near(float altitude) => MathF.Abs(Transform.Position.Y - MathF.Max(altitude, GroundClearance)) <= AltitudeTolerance;
+    private bool Near(float altitude) => MathF.Abs(Transform.Position.Y - MathF.Max(altitude, _floor)) <= AltitudeTolerance;
 
     private void ApplyProfile(DroneFollowSettings profile, string? soundKey)
     {
@@ -160,7 +221,7 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
     private Vector3 Acceleration()
     {
         if (!_initialized || _steering == null) return Vector3.Zero;
-        var target = new Vector3(_steering.Position.X, MathF.Max(_altitude, GroundClearance), _steering.Position.Z);
+        var target = new Vector3(_steering.Position.X, MathF.Max(_altitude, _floor), _steering.Position.Z);
         var desired = (target - Transform.Position) * _follow.MaxSpeed;
         if (desired.Length() > _follow.MaxSpeed) desired = Vector3.Normalize(desired) * _follow.MaxSpeed;
         return desired - _body!.Velocity;
@@ -179,11 +240,27 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         _body!.Velocity *= 1f - factor;
     }
 
+    // The top of the highest fixed surface under the body (ground, rock, wall) plus the clearance; the level's base
+    // height where there is none. Moving things (characters, bodies) and triggers are not ground.
+    private float FindFloor()
+    {
+        var position = Transform.Position;
+        var origin = position with { Y = position.Y + GroundProbeLift };
+        int count = World.Physics.RaycastNonAlloc(origin, -Vector3.UnitY, _groundHits, GroundProbeDepth, LayerMask.AllLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _groundHits[i].Collider;
+            if (collider.AttachedRigidbody != null || collider is CharacterController) continue;
+            return _groundHits[i].Point.Y + GroundClearance;
+        }
+        return GroundClearance;
+    }
+
     // The body never leaves the navigation bounds nor goes under the ground, whatever pushed it.
     private void KeepInsideLevel()
     {
         var position = Transform.Position;
-        var clamped = position with { Y = MathF.Max(position.Y, GroundClearance) };
+        var clamped = position with { Y = MathF.Max(position.Y, _floor) };
         if (World.Navigation.NavMesh is { } mesh)
         {
             var bounds = mesh.Bounds;
@@ -212,6 +289,14 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, Math.Clamp(step * _follow.SmoothTilt, 0f, 1f));
+    }
+
+    // Content cannot name the renderers the procedural body makes when it wakes: then the fade takes every renderer
+    // of the body, the gun's included, at the first fade, before it copies their materials.
+    private void CollectFadedRenderers(FadeObject fadeObject)
+    {
+        if (fadeObject.fadeRenderers.Length > 0) return;
+        fadeObject.fadeRenderers = SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
     }
 
     private void HoldStill()

@@ -1,4 +1,6 @@
+using Kestrune.Drones;
 using Kestrune.Engine.Core;
+using Kestrune.Inventories.Items.Weapons;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
 using Kestrune.Weapons.Abstractions;
@@ -22,6 +24,7 @@ public sealed class WeaponFactory
     {
         Register(static () => new MeleeWeapon());
         Register(static () => new HitScanWeapon());
+        Register(static args => args is [DroneWeaponItem item, DroneAgent agent] ? new DroneStakeGun(item, agent) : null);
     }
 
     /// <summary>Registers a controller class made without arguments; <see cref="Create(Type, IWeaponItem, ILevelObject)"/> then initialises it.</summary>

@@ -56,6 +56,38 @@ public class TriggerTests
         Assert.Equal(0, scene.Test.Physics.TriggerPairCount);
     }
 
+    private sealed class SwitchOffOnEnter : Component, ITriggerListener
+    {
+        public List<string> Log = null!;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            Log.Add($"{Name} enter {other.Name}");
+            GetComponent<Collider>()!.Enabled = false;
+        }
+
+        public void OnTriggerExit(Collider other) => Log.Add($"{Name} exit {other.Name}");
+    }
+
+    [Fact]
+    public void A_trigger_that_switches_itself_off_on_its_first_contact_ends_the_pair_and_the_other_side_hears_only_the_exit()
+    {
+        using var test = new PhysicsTestWorld();
+        var log = new List<string>();
+        var bolt = test.Sphere("Bolt", new Vector3(10f, 0f, 0f), 0.2f, trigger: true);
+        bolt.SceneObject.AddComponent<SwitchOffOnEnter>().Log = log;
+        var wall = test.Box("Wall", Vector3.Zero, new Vector3(1f, 4f, 4f));
+        wall.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        wall.SceneObject.AddComponent<Recorder>().Log = log;
+        test.Runner.Step();
+
+        bolt.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        test.Runner.Step(3);
+
+        Assert.Equal(["Bolt enter Wall", "Bolt exit Wall", "Wall exit Bolt"], log);
+        Assert.Equal(0, test.Physics.TriggerPairCount);
+    }
+
     public static TheoryData<string> WaysToLeave => new() { "disable collider", "deactivate object", "destroy object", "disable trigger", "destroy in frame" };
 
     [Theory]

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Kestrune.Audio;
 using Kestrune.Craft;
+using Kestrune.DataModels;
 using Kestrune.Drones;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Input.Devices;
+using Kestrune.Game.Tests.Enemies;
+using Kestrune.GameStates;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Inventories.Items.Abstractions;
@@ -11,6 +14,7 @@ using Kestrune.LevelInteraction;
 using Kestrune.Settings.Items;
 using Kestrune.Settings.Recipes;
 using Kestrune.UI.Hud;
+using Kestrune.Weapons.Implementations;
 
 namespace Kestrune.Game.Tests.Drones;
 
@@ -86,6 +90,67 @@ public sealed class LevelDroneTests
         second.Runner.Step(30);
         Assert.False(again.Activated, "a drone with no energy stays landed");
         Assert.Empty(second.Log.Errors);
+    }
+
+    [Fact]
+    public void The_drone_shoots_the_forest_edge_zombie_that_attacks_the_player_until_it_dies_then_lands_spent_and_keeps_its_energy()
+    {
+        var folder = Folder();
+        float kept;
+        using (var first = new RealGame(folder))
+        {
+            first.EnterLevel();
+            var state = first.Models.GetOrCreateSingletonModel<PlayerStateModel>();
+            var events = first.Resolve<StateService>()!;
+            int aims = 0;
+            events.AddStateSubscription(static s => s.IsEventActive(DroneEvents.PreparedToAttack), () => aims++, this);
+            var drone = Pocket(first);
+            var zombie = LevelEnemiesTests.Placed(first).Single(z => z.Name == "Forest Edge Zombie");
+            LevelEnemiesTests.Face(first, zombie, 2.5f);
+            int healthBefore = state.Health!.Value;
+            Assert.True(first.Runner.RunUntil(() => state.Health.Value < healthBefore, maxFrames: 900), "the zombie never struck the player");
+
+            Slot(first).pocketButton!.Click();
+            Assert.True(first.Runner.RunUntil(() => !drone.Activation, maxFrames: 600), "the drone never finished taking off");
+            var agent = Single<DroneAgent>(first);
+            var gun = Assert.IsType<DroneStakeGun>(agent.Weapon!.Active);
+            Assert.NotNull(gun.View);
+
+            Assert.True(first.Runner.RunUntil(() => zombie.health < 30, maxFrames: 900),
+                $"no stake hit the zombie: target {agent.Target?.SceneObject.Name}, aims {aims}, drone at {agent.View!.Transform.Position}, zombie at {zombie.Transform.Position}");
+            Assert.True(aims > 0, "the drone announces its aim before it fires");
+            Assert.Same(zombie, agent.Target);
+            Assert.True(first.Runner.RunUntil(() => !zombie.Alive, maxFrames: 1800), $"the zombie survived the drone with {zombie.health} health");
+            Assert.True(state.Alive, "the drone saved the player");
+            first.Runner.Step(10);
+            Assert.Null(agent.Target);
+
+            drone.Energy = 1f;
+            Assert.True(first.Runner.RunUntil(() => !drone.Activated && !drone.Activation, maxFrames: 1200), "the spent drone never landed");
+            Assert.Equal(0f, drone.Energy);
+            Assert.Null(Roots(first).Select(o => o.GetComponentInChildren<DroneAgent>()).FirstOrDefault(a => a != null));
+            drone.Energy = 12.5f;
+            kept = drone.Energy;
+            Assert.Empty(first.Log.Errors);
+            first.World.NotifyQuit();
+        }
+
+        using var second = new RealGame(folder);
+        second.Runner.Step(5);
+        var again = Assert.IsType<DroneItem>(second.Player.Equip!.GetEquipped(EquipSlot.Pocket));
+        Assert.Equal(kept, again.Energy, 2);
+        Slot(second).pocketButton!.Click();
+        Assert.True(second.Runner.RunUntil(() => !again.Activation, maxFrames: 600), "the relaunched drone never took off");
+        Assert.IsType<DroneStakeGun>(Single<DroneAgent>(second).Weapon!.Active);
+        Assert.Empty(second.Log.Errors);
+    }
+
+    private static DroneItem Pocket(RealGame game)
+    {
+        var drone = (DroneItem)game.Resolve<ItemsSettings>()!.Find("drone")!.Clone();
+        var equip = game.Player.Equip!;
+        Assert.True(equip.TakeItem(drone, equip.GetPosition(EquipSlot.Pocket)!.Value, false, false, true), "the drone does not go in the pocket slot");
+        return drone;
     }
 
     private static PocketWidget Slot(RealGame game) =>

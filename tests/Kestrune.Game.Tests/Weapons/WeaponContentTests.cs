@@ -20,6 +20,8 @@ public sealed class WeaponContentTests : IDisposable
     public void Every_weapon_names_a_controller_the_level_can_make()
     {
         var factory = new WeaponFactory();
+        // The drone's gun names its class in content and finds it through the level's factory.
+        _test.Container.BindAsSingleton(factory);
 
         Assert.NotEmpty(_weapons);
         Assert.All(_weapons, weapon => Assert.True(weapon.WeaponType != null && factory.IsRegistered(weapon.WeaponType), $"{weapon.Id} has no controller the factory makes"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
+using Kestrune.Engine.Rendering;
 using Kestrune.Engine.UI;
 using Kestrune.UI.DragAndDrop;
 using Kestrune.UI.InteractiveElements.Widgets;
@@ -9,8 +10,9 @@ namespace Kestrune.UI.Workshop;
 
 /// <summary>
 /// Builds the workshop screen for 1280x720: a panel with the "Inventory" and "Craft" tabs and a close button; the
-/// inventory page with the pockets and backpack grids, the equipment slots and the item controls; the craft page an
-/// empty container that the crafting page's builder fills through <c>buildCraftPage</c>.
+/// inventory page with the pockets and backpack grids, the character as the inventory camera sees it beside the
+/// equipment slots, and the item controls; the craft page an empty container that the crafting page's builder fills
+/// through <c>buildCraftPage</c>.
 /// </summary>
 public static class WorkshopScreenBuilder
 {
@@ -26,6 +28,9 @@ public static class WorkshopScreenBuilder
     public const int PocketColumns = 5;
 
     public const float EquipSlotSize = 104f;
+
+    /// <summary>The character area's place in the equipment card; the inventory camera's texture has its shape.</summary>
+    public static readonly Rect CharacterArea = new(InventoryCard.Padding, 58f, 196f, 284f);
 
     /// <param name="buildCraftPage">
     /// Fills the craft page: it receives the page's tab (add the page's own widget elements to its
@@ -71,6 +76,7 @@ public static class WorkshopScreenBuilder
         float rightX = t.Margin + cardWidth + 24f;
         float rightWidth = PanelSize.X - t.Margin - rightX;
         var equipCard = InventoryCard.Build(ui, page, "EquipmentCard", new Vector2(rightX, 0f), new Vector2(rightWidth, 448f), WorkshopTexts.Equipment);
+        BuildCharacterView(ui, equipCard);
         var equip = BuildEquipList(ui, equipCard, rightWidth);
         var controls = BuildControls(ui, equipCard, rightWidth, 448f);
 
@@ -80,13 +86,31 @@ public static class WorkshopScreenBuilder
         tab.AddStateElement(tab.ActiveState, controls);
     }
 
+    /// <summary>A framed area showing the inventory camera's picture while the inventory page is open.</summary>
+    private static void BuildCharacterView(UiBuilder ui, Transform card)
+    {
+        const float frame = 6f;
+        var area = ui.Node("Character", card).Place(Vector2.Zero, CharacterArea.Position, CharacterArea.Size);
+        var backing = area.SceneObject.AddComponent<Image>();
+        backing.Color = ui.Theme.Panel;
+        backing.CornerRadius = 12f;
+        backing.RaycastTarget = false;
+        var picture = ui.Node("Picture", area.Transform).Place(Vector2.Zero, new Vector2(frame), CharacterArea.Size - new Vector2(2f * frame));
+        var image = picture.SceneObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        area.SceneObject.AddComponent<CharacterView>().picture = image;
+    }
+
+    /// <summary>The equipment slots in a row to the right of the character area.</summary>
     private static PlayerInventoryEquipList BuildEquipList(UiBuilder ui, Transform card, float cardWidth)
     {
         var t = ui.Theme;
         var slots = WorkshopTexts.EquipmentSlots;
-        const float gap = 36f;
+        float left = CharacterArea.XMax + InventoryCard.Padding;
+        float room = cardWidth - InventoryCard.Padding - left;
+        float gap = slots.Count > 1 ? (room - slots.Count * EquipSlotSize) / (slots.Count - 1) : 0f;
         float rowWidth = slots.Count * EquipSlotSize + (slots.Count - 1) * gap;
-        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2((cardWidth - rowWidth) * 0.5f, 70f), new Vector2(rowWidth, EquipSlotSize + 36f));
+        var node = ui.Node("Equipment", card).Place(Vector2.Zero, new Vector2(left, 70f), new Vector2(rowWidth, EquipSlotSize + 36f));
         var list = node.SceneObject.AddComponent<PlayerInventoryEquipList>();
         for (int i = 0; i < slots.Count; i++)
         {
@@ -118,7 +142,8 @@ public static class WorkshopScreenBuilder
         (controls.deleteButton, _) = ui.Button("Delete", node.Transform, WorkshopTexts.Delete, Vector2.Zero, new Vector2(x, 0f), size, primary: false);
         var t = ui.Theme;
         controls.selectionTitle = ui.Text("SelectedTitle", node.Transform, "", t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
-        controls.selectionTitle.RectTransform.Place(Vector2.Zero, new Vector2(0f, -height - 20f), new Vector2(rowWidth, height));
+        float titleX = CharacterArea.XMax + InventoryCard.Padding - side;
+        controls.selectionTitle.RectTransform.Place(Vector2.Zero, new Vector2(titleX, -height - 20f), new Vector2(rowWidth - titleX, height));
         return controls;
     }
 

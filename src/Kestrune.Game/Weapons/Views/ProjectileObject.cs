@@ -75,9 +75,10 @@ public class ProjectileObject : WeaponObjectBase
         if (Vector3.DistanceSquared(Transform.Position, Destination) > 1e-10f) Transform.LookAt(Destination);
     }
 
+    // Only solid things stop it: the sensing volumes around characters (sight, reach, aggression) are not in the way.
     private void OnTriggerEntered(Collider other)
     {
-        if (CollisionLayers.Contains(other.SceneObject)) OnComplete(other.SceneObject);
+        if (!other.IsTrigger && CollisionLayers.Contains(other.SceneObject)) OnComplete(other.SceneObject);
     }
 
     private void OnComplete(SceneObject? hit)
