@@ -102,6 +102,27 @@ public sealed class RealGame : IDisposable
         throw new InvalidOperationException($"No {name} in the level.");
     }
 
+    /// <summary>Fills every free place of the pockets and the backpack with copies of the configured item.</summary>
+    public void FillBags(string id)
+    {
+        var item = Resolve<ItemsSettings>()!.Find(id)!;
+        foreach (var inventory in new[] { Player.Pockets!, Player.Backpack! })
+        {
+            for (int i = 0; i < inventory.Items.Length; i++)
+            {
+                if (inventory.Items[i] == null) inventory.PutItem((IInventoryItem)item.Clone(), i, refresh: true);
+            }
+        }
+    }
+
+    /// <summary>How many of the item the player holds, all inventories together.</summary>
+    public int Count(string id)
+    {
+        int n = 0;
+        while (Player.HasItem(id, n + 1)) n++;
+        return n;
+    }
+
     /// <summary>The texts of the HUD banners on screen now.</summary>
     public List<string> Banners()
     {

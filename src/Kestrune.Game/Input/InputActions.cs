@@ -33,6 +33,7 @@ public sealed class InputActions : IInputActionCollection, IDisposable
             PlayerInteract = FindMapAction(PlayerMap, "Interact");
             PlayerInventoryInteract = FindMapAction(PlayerMap, "InventoryInteract");
             PlayerQuests = FindMapAction(PlayerMap, "Quests");
+            PlayerAchievements = FindMapAction(PlayerMap, "Achievements");
             PlayerConsole = FindMapAction(PlayerMap, "Console");
             PlayerCrouch = FindMapAction(PlayerMap, "Crouch");
             PlayerJump = FindMapAction(PlayerMap, "Jump");
@@ -125,6 +126,8 @@ public sealed class InputActions : IInputActionCollection, IDisposable
     internal InputAction PlayerInventoryInteract { get; }
 
     internal InputAction PlayerQuests { get; }
+
+    internal InputAction PlayerAchievements { get; }
 
     internal InputAction PlayerConsole { get; }
 

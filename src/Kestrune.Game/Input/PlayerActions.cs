@@ -23,6 +23,8 @@ public readonly struct PlayerActions
 
     public InputAction Quests => _wrapper.PlayerQuests;
 
+    public InputAction Achievements => _wrapper.PlayerAchievements;
+
     public InputAction Console => _wrapper.PlayerConsole;
 
     public InputAction Crouch => _wrapper.PlayerCrouch;

@@ -17,7 +17,7 @@ public class InputActionsTests
         Assert.Equal(["Player", "UI", "UIDrag"], actions.Asset.Maps.Select(m => m.Name));
         Assert.Equal(
             ["Move", "Back", "Look", "Attack", "Interact", "InventoryInteract", "Console", "Crouch", "Jump", "Previous", "Next",
-             "Sprint", "WeaponSwitch", "ResetSession", "Die", "FullReset", "Quests"],
+             "Sprint", "WeaponSwitch", "ResetSession", "Die", "FullReset", "Quests", "Achievements"],
             actions.Player.Get().Actions.Select(a => a.Name));
         Assert.Equal(
             ["Navigate", "Submit", "Cancel", "Point", "Click", "RightClick", "MiddleClick", "ScrollWheel", "TrackedDevicePosition",

@@ -41,7 +41,7 @@ public class TemplateTests
 
         var names = ui.Root.childPresenters.Select(p => p.Name).ToArray();
 
-        Assert.Equal(["PlayerLevelEnterScreen", "PlayerDiedScreen", "DialogueScreen", "WorkshopScreen", "CrateInventoryScreen", "SatelliteScreen", "AESEndMission", "ConfirmScreen", "LoadingScreen", "ErrorScreen"], names);
+        Assert.Equal(["PlayerLevelEnterScreen", "PlayerDiedScreen", "DialogueScreen", "WorkshopScreen", "CrateInventoryScreen", "SatelliteScreen", "AESEndMission", "AchievementsScreen", "ConfirmScreen", "LoadingScreen", "ErrorScreen"], names);
         Assert.All(ui.Root.childPresenters, p => Assert.True(p.Initialized));
     }
 

@@ -1,13 +1,10 @@
 using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
-using Kestrune.Engine.UI.Layout;
 using Kestrune.QuestDirector.Pawns;
 using Kestrune.UI.Hud;
-using Kestrune.UI.InteractiveElements;
 using Kestrune.UI.Quests;
 using Kestrune.UI.Templates;
-using Kestrune.UI.UiAnimation;
 
 namespace Kestrune.UI.Notifications;
 
@@ -26,13 +23,7 @@ public static class QuestNotificationCanvasBuilder
         var node = ui.Node("QuestNotifications", parent).Stretch();
         var canvas = node.SceneObject.AddComponent<QuestNotificationCanvas>();
         canvas.hideDelay = HideDelay;
-        var column = ui.Node("Popups", node.Transform);
-        column.Place(new Vector2(0.5f, 0f), new Vector2(0f, TopOffset), new Vector2(PopupSize.X, 0f));
-        var layout = column.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.ControlCrossSize = false;
-        layout.CrossAlignment = 0.5f;
-        layout.Spacing = 8f;
-        canvas.notificationAnchor = column;
+        canvas.notificationAnchor = NotificationParts.Column(ui, node.Transform, "Popups", TopOffset, PopupSize.X, 8f);
         canvas.sample = BuildPopup(ui, node.Transform);
         // The sample stays out of the column and switched off: the pool copies it.
         canvas.sample.SceneObject.SetActive(false);
@@ -43,10 +34,8 @@ public static class QuestNotificationCanvasBuilder
     {
         var t = ui.Theme;
         var panel = ui.Panel("QuestPopup", parent, PopupSize, t.Panel, t.ButtonRadius);
-        panel.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var rim = ui.Panel("Rim", panel.Transform, Vector2.Zero, t.Accent, 3f).Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(6f, PopupSize.Y - 16f));
         rim.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        panel.SceneObject.AddComponent<CanvasGroup>();
         var popup = panel.SceneObject.AddComponent<QuestNotificationContextReceiver>();
         var badge = ui.Panel("Badge", panel.Transform, Vector2.Zero, t.PanelInset, 10f).Place(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f));
         badge.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -57,9 +46,7 @@ public static class QuestNotificationCanvasBuilder
         UiBuilder.TopRow(popup.title.RectTransform, 10f, 22f, 84f, 16f);
         popup.txt = HudBuilder.Caption(ui, panel.Transform, "Text", "", 21f, TextAnchor.MiddleLeft, t.Text);
         UiBuilder.TopRow(popup.txt.RectTransform, 34f, 28f, 84f, 16f);
-        var fade = panel.SceneObject.AddComponent<UiFade>();
-        fade.duration = t.FadeDuration;
-        popup.animators.Add(new UiAnimationSettings { animator = fade });
+        NotificationParts.AddFade(ui, popup, panel);
         return popup;
     }
 }

@@ -3,11 +3,13 @@ using Kestrune.UI.InteractiveElements.Widgets;
 
 namespace Kestrune.UI.Quests;
 
-/// <summary>The achievements header over the secondary quests, with a gift that claims every waiting reward.</summary>
+/// <summary>The achievements header over the secondary quests: it opens the achievements screen, its gift claims every waiting reward.</summary>
 public sealed class QuestHeaderWidget : WidgetBase
 {
     public const string RewardState = "Reward";
     public const string NoRewardState = "NoReward";
+
+    public Button? headerButton;
 
     public Button? giftButton;
 

@@ -5,8 +5,11 @@ using Kestrune.Engine.UI;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items;
 using Kestrune.LevelInteraction;
+using Kestrune.Input;
 using Kestrune.QuestDirector;
+using Kestrune.UI.Achievements;
 using Kestrune.UI.InteractiveElements.Widgets;
+using Kestrune.UI.Views;
 using Kestrune.Utils;
 
 namespace Kestrune.UI.Quests;
@@ -15,6 +18,7 @@ namespace Kestrune.UI.Quests;
 /// The HUD's quest panel: the running primary and secondary quests, each a line with its progress, and completed
 /// quests while their rewards wait. Every "claimNeeded" event (a line's claim button with its quest, the header's
 /// gift without one for all) hands the rewards to the player's inventory; what does not fit keeps the claim waiting.
+/// The achievements header, and the achievements key while no other screen is up, open the achievements screen.
 /// </summary>
 public sealed class QuestsView : WidgetElement
 {
@@ -35,6 +39,8 @@ public sealed class QuestsView : WidgetElement
 
     [Inject] private ModelService? _modelService = null;
     [Inject] private StateService? _stateService = null;
+    [Inject] private ViewService _viewService = null!;
+    [Inject] private InputActions _input = null!;
 
     private readonly SimplePool<QuestListElement> _primaryPool = new();
     private readonly SimplePool<QuestListElement> _secondaryPool = new();
@@ -55,6 +61,8 @@ public sealed class QuestsView : WidgetElement
         Init();
         var on = Subscriptions;
         if (secondaryQuestsHeader?.giftButton != null) on.OnEvent(secondaryQuestsHeader.giftButton.OnClick, OnClaimRewardClicked);
+        if (secondaryQuestsHeader?.headerButton != null) on.OnEvent(secondaryQuestsHeader.headerButton.OnClick, OnAchievementsClicked);
+        on.OnStarted(_input.Player.Achievements, _ => OnAchievementsKey());
         RefreshVisibility();
         if (_modelService == null)
         {
@@ -232,4 +240,13 @@ public sealed class QuestsView : WidgetElement
     }
 
     public void OnClaimRewardClicked() => _stateService?.EmitEvent(ClaimNeededEvent);
+
+    public void OnAchievementsClicked() => _viewService.PopView<AchievementsScreen>();
+
+    // The key toggles the screen; over another screen it does nothing, so it never stacks on the workshop or a crate.
+    private void OnAchievementsKey()
+    {
+        if (_viewService.ActiveView is AchievementsScreen) _viewService.Back();
+        else if (!_viewService.IsViewActive) OnAchievementsClicked();
+    }
 }

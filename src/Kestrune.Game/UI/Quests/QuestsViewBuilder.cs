@@ -12,7 +12,8 @@ namespace Kestrune.UI.Quests;
 
 /// <summary>
 /// Builds the HUD's quest panel in the left column under the player's stats: a title bar that folds it (Q), the
-/// primary quests, the achievements header with its claim-all gift, and the secondary quests, one line each.
+/// primary quests, the achievements header (it opens the achievements screen, J) with its claim-all gift, and the
+/// secondary quests, one line each.
 /// </summary>
 public static class QuestsViewBuilder
 {
@@ -65,13 +66,19 @@ public static class QuestsViewBuilder
     {
         var t = ui.Theme;
         var node = ui.Panel("AchievementsHeader", parent, new Vector2(Width, TitleHeight), t.Secondary with { A = 0.85f }, t.ButtonRadius);
-        node.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var header = node.SceneObject.AddComponent<QuestHeaderWidget>();
         header.startupBehaviour = WidgetStartupBehaviour.JustSetCurrentState;
         header.forceDisableElementAfterHide = true;
+        // The whole bar opens the achievements screen; the gift on it takes its own clicks.
+        header.headerButton = node.SceneObject.AddComponent<RichUiButton>();
+        header.headerButton.TargetGraphic = node.SceneObject.GetComponent<Image>();
+        node.SceneObject.AddComponent<UIButtonSound>();
         var caption = HudBuilder.Caption(ui, node.Transform, "Caption", QuestTexts.Achievements, 17f, TextAnchor.MiddleLeft, t.Text);
-        UiBuilder.TopRow(caption.RectTransform, 0f, TitleHeight, 12f, 110f);
-        var (gift, giftCaption) = ui.Button("Gift", node.Transform, QuestTexts.ClaimAll, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(100f, 26f), primary: true);
+        UiBuilder.TopRow(caption.RectTransform, 0f, TitleHeight, 12f, 150f);
+        var key = ui.Panel("Key", node.Transform, Vector2.Zero, t.PanelInset, 8f).Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(36f, 22f));
+        key.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        HudBuilder.Caption(ui, key.Transform, "Caption", "J", 15f, TextAnchor.MiddleCenter, t.Text).RectTransform.Stretch();
+        var (gift, giftCaption) = ui.Button("Gift", node.Transform, QuestTexts.ClaimAll, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 26f), primary: true);
         giftCaption.FontSize = 15f;
         header.giftButton = gift;
         var giftElement = gift.SceneObject.AddComponent<WidgetElement>();

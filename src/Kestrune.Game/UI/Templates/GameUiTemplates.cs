@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.UI;
+using Kestrune.UI.Achievements;
 using Kestrune.UI.Craft;
 using Kestrune.UI.Crate;
 using Kestrune.UI.Dialogues;
@@ -61,6 +62,7 @@ public static class GameUiTemplates
         presenter.childPresenters.Add(CrateInventoryScreenBuilder.Build(ui, root.Transform));
         presenter.childPresenters.Add(SatelliteScreenBuilder.Build(ui, root.Transform));
         presenter.childPresenters.Add(SatelliteScreenBuilder.BuildEndMission(ui, root.Transform));
+        presenter.childPresenters.Add(AchievementsScreenBuilder.Build(ui, root.Transform));
         presenter.childPresenters.Add(BuildConfirmScreen(ui, root.Transform));
         presenter.errorScreen = BuildErrorScreen(ui, root.Transform);
         presenter.loadingScreen = BuildLoadingScreen(ui, root.Transform);

@@ -5,7 +5,6 @@ using Kestrune.LevelInteraction;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items;
 using Kestrune.QuestDirector;
-using Kestrune.Settings.Items;
 using Kestrune.UI.Notifications;
 using Kestrune.UI.Quests;
 
@@ -15,6 +14,8 @@ namespace Kestrune.Game.Tests.UI.Quests;
 public sealed class QuestsViewRealGameTests
 {
     private const string FirstWoodStep = "ach_wood-3";
+    private const string FirstStoneStep = "ach_stone-3";
+    private const string FirstCraftStep = "ach_craft-3";
 
     [Fact]
     public void A_completed_achievement_is_claimed_from_its_line_into_the_wallet_once_and_stays_claimed_after_a_relaunch()
@@ -73,15 +74,8 @@ public sealed class QuestsViewRealGameTests
         var view = View(game);
         var quest = StateOf(game, FirstWoodStep);
         quest.context!.rewards = [new ResourceItemInstance { Id = "wood", quantity = 3 }];
-        var items = game.Resolve<ItemsSettings>()!;
         var player = game.Player;
-        foreach (var inventory in new[] { player.Pockets!, player.Backpack! })
-        {
-            for (int i = 0; i < inventory.Items.Length; i++)
-            {
-                if (inventory.Items[i] == null) inventory.PutItem((IInventoryItem)items.Find("pickaxe")!.Clone(), i, refresh: true);
-            }
-        }
+        game.FillBags("pickaxe");
         var state = game.Resolve<StateService>()!;
         for (int i = 0; i < 3; i++)
         {
@@ -127,6 +121,77 @@ public sealed class QuestsViewRealGameTests
         game.Keyboard.Release(Key.Q);
         game.Runner.Step();
         Assert.True(view.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Two_claims_sent_in_one_frame_pay_only_the_later_one_and_the_other_stays_waiting()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-quests-two-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var state = GatherWoodAndStoneThreeTimes(game);
+        var wood = StateOf(game, FirstWoodStep);
+        var stone = StateOf(game, FirstStoneStep);
+        Assert.True(wood.claimNeeded && stone.claimNeeded);
+        var wallet = game.Models.GetOrCreateSingletonModel<PlayerStateModel>().Wallet0!;
+        int before = wallet.Value;
+
+        // One key holds one current event: the later payload wins the frame.
+        state.EmitEvent(QuestsView.ClaimNeededEvent, wood);
+        state.EmitEvent(QuestsView.ClaimNeededEvent, stone);
+        game.Runner.Step(2);
+        Assert.Equal(before + 5, wallet.Value);
+        Assert.True(wood.claimNeeded);
+        Assert.False(stone.claimNeeded);
+        Assert.True(View(game).SecondaryLines[FirstWoodStep].claimButton!.Interactable);
+
+        View(game).SecondaryLines[FirstWoodStep].claimButton!.Click();
+        game.Runner.Step(2);
+        Assert.Equal(before + 10, wallet.Value);
+        Assert.False(wood.claimNeeded);
+    }
+
+    [Fact]
+    public void Claim_all_with_three_waiting_rewards_pays_each_exactly_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-quests-all-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var state = GatherWoodAndStoneThreeTimes(game);
+        state.EmitEvent("Crafting");
+        game.Runner.Step();
+        var claims = new[] { StateOf(game, FirstWoodStep), StateOf(game, FirstStoneStep), StateOf(game, FirstCraftStep) };
+        Assert.All(claims, q => Assert.True(q.claimNeeded));
+        var wallet = game.Models.GetOrCreateSingletonModel<PlayerStateModel>().Wallet0!;
+        int coins = wallet.Value;
+        int cans = game.Count("canned_food");
+        game.Runner.RunFor(0.5);
+        var gift = View(game).secondaryQuestsHeader!.giftButton!;
+        Assert.True(gift.SceneObject.ActiveInHierarchy);
+
+        gift.Click();
+        game.Runner.Step(2);
+        Assert.All(claims, q => Assert.False(q.claimNeeded));
+        Assert.Equal(coins + 10, wallet.Value);
+        Assert.Equal(cans + 1, game.Count("canned_food"));
+        Assert.False(gift.SceneObject.ActiveInHierarchy);
+
+        gift.Click();
+        game.Runner.Step(2);
+        Assert.Equal(coins + 10, wallet.Value);
+        Assert.Equal(cans + 1, game.Count("canned_food"));
+    }
+
+    private static StateService GatherWoodAndStoneThreeTimes(RealGame game)
+    {
+        var state = game.Resolve<StateService>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            state.EmitEvent("got_wood");
+            state.EmitEvent("got_stone");
+            game.Runner.Step();
+        }
+        return state;
     }
 
     private static QuestsView View(RealGame game) =>
