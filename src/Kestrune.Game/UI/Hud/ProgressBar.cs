@@ -30,14 +30,14 @@ public class ProgressBar : BehaviourBase
     /// <summary>The canvas of a bar shown in the world; none for a bar on the screen.</summary>
     public Canvas? barCanvas;
 
-    [Inject] private Camera? _camera;
+    [Inject] private Camera _camera = null!;
 
     // Health bars change on every blow of a fight: the fill is one tween started again, not a new one per change.
     private RestartableFloatTween? _fill;
 
     protected override void Start()
     {
-        if (barCanvas != null && _camera != null) barCanvas.Transform.Rotation = _camera.Transform.Rotation;
+        if (barCanvas != null) barCanvas.Transform.Rotation = _camera.Transform.Rotation;
     }
 
     public void SetText(string value)
