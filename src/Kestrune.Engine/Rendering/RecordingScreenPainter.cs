@@ -21,7 +21,7 @@ public sealed class RecordingScreenPainter : IScreenPainter
 
     public int Height { get; set; }
 
-    /// <summary>False stops recording (a long headless run draws every frame and needs none of it).</summary>
+    /// <summary>False stops recording (a long headless run draws every frame and needs none of it); it then allocates nothing.</summary>
     public bool Recording { get; set; } = true;
 
     public IReadOnlyList<ScreenCommand> Commands => _commands;
@@ -37,16 +37,25 @@ public sealed class RecordingScreenPainter : IScreenPainter
         _scissors.Clear();
     }
 
-    public void FillRect(Rect rect, Color color) => Add(new ScreenCommand(ScreenCommandKind.FillRect, rect, color, Clip));
+    public void FillRect(Rect rect, Color color)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.FillRect, rect, color, Clip));
+    }
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) =>
-        Add(new ScreenCommand(ScreenCommandKind.FillRoundedRect, rect, color, Clip, Size: radius));
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.FillRoundedRect, rect, color, Clip, Size: radius));
+    }
 
-    public void StrokeRect(Rect rect, float thickness, Color color) =>
-        Add(new ScreenCommand(ScreenCommandKind.StrokeRect, rect, color, Clip, Size: thickness));
+    public void StrokeRect(Rect rect, float thickness, Color color)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.StrokeRect, rect, color, Clip, Size: thickness));
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Add(new ScreenCommand(ScreenCommandKind.Line, new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Clip, Size: thickness));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.Line, new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, Clip, Size: thickness));
+    }
 
     public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
@@ -68,20 +77,24 @@ public sealed class RecordingScreenPainter : IScreenPainter
             max = Vector2.Max(max, v);
         }
         var rect = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
-        Add(new ScreenCommand(ScreenCommandKind.Triangles, rect, colors.Length > 0 ? colors[0] : Color.Clear, Clip, Vertices: vertices));
+        _commands.Add(new ScreenCommand(ScreenCommandKind.Triangles, rect, colors.Length > 0 ? colors[0] : Color.Clear, Clip, Vertices: vertices));
     }
 
-    public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint) =>
-        Add(new ScreenCommand(ScreenCommandKind.Texture, destination, tint, Clip, Texture: texture));
+    public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.Texture, destination, tint, Clip, Texture: texture));
+    }
 
-    public void DrawRenderTexture(RenderTexture texture, Rect destination, Color tint) =>
-        Add(new ScreenCommand(ScreenCommandKind.RenderTexture, destination, tint, Clip, RenderTexture: texture));
+    public void DrawRenderTexture(RenderTexture texture, Rect destination, Color tint)
+    {
+        if (Recording) _commands.Add(new ScreenCommand(ScreenCommandKind.RenderTexture, destination, tint, Clip, RenderTexture: texture));
+    }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
         if (!Recording) return;
         var size = MeasureText(text, fontSize);
-        Add(new ScreenCommand(ScreenCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Clip, new string(text), fontSize));
+        _commands.Add(new ScreenCommand(ScreenCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Clip, new string(text), fontSize));
     }
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, text.Length == 0 ? 0f : fontSize);
@@ -94,9 +107,4 @@ public sealed class RecordingScreenPainter : IScreenPainter
     }
 
     private Rect? Clip => _scissors.Count == 0 ? null : _scissors.Peek();
-
-    private void Add(ScreenCommand command)
-    {
-        if (Recording) _commands.Add(command);
-    }
 }

@@ -53,4 +53,32 @@ public class ScreenPainterTests
         Assert.Same(texture, painter.Commands[0].Texture);
         Assert.Equal((Color.Green, 1), (texture.GetPixel(3, 1), texture.Version));
     }
+
+    [Fact]
+    public void A_painter_that_is_not_recording_keeps_nothing_and_allocates_nothing()
+    {
+        var painter = new RecordingScreenPainter { Recording = false };
+        var texture = new Texture2D(2, 2);
+        var target = new RenderTexture(8, 8);
+        Vector2[] corners = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY];
+        Color[] colors = [Color.Red, Color.Red, Color.Red];
+        int[] triangle = [0, 1, 2];
+
+        long allocated = Allocations.PerWindow(() =>
+        {
+            painter.PushScissor(new Rect(0, 0, 50, 50));
+            painter.FillRect(new Rect(0, 0, 10, 10), Color.Red);
+            painter.FillRoundedRect(new Rect(0, 0, 10, 10), 3f, Color.Red);
+            painter.StrokeRect(new Rect(0, 0, 10, 10), 1f, Color.Red);
+            painter.DrawLine(Vector2.Zero, Vector2.One, 1f, Color.Red);
+            painter.FillTriangles(corners, colors, triangle);
+            painter.DrawTexture(texture, new Rect(0, 0, 2, 2), new Rect(0, 0, 10, 10), Color.White);
+            painter.DrawRenderTexture(target, new Rect(0, 0, 10, 10), Color.White);
+            painter.DrawText("Hi", Vector2.Zero, 12f, Color.White);
+            painter.PopScissor();
+        }, framesPerWindow: 10);
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(painter.Commands);
+    }
 }

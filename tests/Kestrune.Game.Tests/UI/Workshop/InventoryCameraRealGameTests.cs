@@ -119,6 +119,35 @@ public sealed class InventoryCameraRealGameTests
         Assert.False(camera.IsEnabledAndActive);
     }
 
+    [Fact]
+    public void The_character_on_screen_adds_no_allocation_to_a_steady_frame_and_drawing_it_allocates_nothing()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-invcam-").FullName);
+        game.EnterLevel();
+        var camera = game.PlayerObject.GetComponentInChildren<InventoryCameraSwitcher>(includeInactive: true)!.invCamera!;
+        var rendering = game.World.Rendering;
+        var painter = new RecordingScreenPainter { Recording = false };
+        var visible = new List<MeshRenderer>(64);
+        game.Runner.RunFor(1);
+        long closed = Allocations.PerWindow(() => game.Runner.Step(), framesPerWindow: 20);
+
+        OpenWorkshop(game);
+        game.Runner.RunFor(1);
+        long open = Allocations.PerWindow(() => game.Runner.Step(), framesPerWindow: 20);
+        long drawing = Allocations.PerWindow(() =>
+        {
+            rendering.CollectVisible(camera, visible);
+            _ = rendering.LightFor(camera);
+            _ = rendering.MainCamera;
+            rendering.DrawScreen(painter);
+        }, framesPerWindow: 20);
+
+        Assert.True(camera.IsEnabledAndActive);
+        Assert.NotEmpty(visible);
+        Assert.True(open <= closed, $"{open} B per 20 frames with the workshop open, {closed} B with it closed");
+        Assert.Equal(0, drawing);
+    }
+
     private static void OpenWorkshop(RealGame game)
     {
         game.Keyboard.Press(Key.I);
