@@ -324,9 +324,10 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
         _soundHandle = _soundService.Play(_soundKey, Transform, onPlayEnd: _onSoundEnd);
     }
 
+    // A sound that has just ended may not have told us yet: only one still playing is stopped.
     private void StopFlightSound()
     {
-        if (_soundHandle != 0) _soundService?.Stop(_soundHandle);
+        if (_soundHandle != 0 && _soundService?.GetEmitter(_soundHandle) != null) _soundService.Stop(_soundHandle);
         _soundHandle = 0;
         _playingKey = null;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrune.Drones;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
+using Kestrune.GameSession;
 using Kestrune.Weapons.Implementations;
 using Kestrune.Weapons.Views;
 
@@ -86,6 +87,42 @@ public sealed class DroneFightTests
         Assert.True(shots.Count >= 3, $"only {shots.Count} shots in ten seconds");
         float cooldown = gun.Item!.AttackCooldown;
         for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= cooldown - DroneWorld.Frame, $"shots {shots[i - 1]:0.00} s and {shots[i]:0.00} s");
+    }
+
+    [Fact]
+    public void A_pause_holds_the_gun_cooling_until_its_unpaused_cool_down_has_passed()
+    {
+        using var world = new DroneWorld();
+        world.Launch();
+        world.Target(Ahead, health: 1000);
+        var gun = Gun(world);
+        Assert.True(world.Test.Runner.RunUntil(() => gun.CoolDown, maxFrames: 300), "the drone never fired");
+
+        PauseState.Pause(this);
+        world.RunFor(5);
+        Assert.True(gun.CoolDown, "the cool-down ran on while paused");
+        PauseState.UnPause(this);
+
+        world.RunFor(gun.Item!.AttackCooldown - 0.2);
+        Assert.True(gun.CoolDown);
+        Assert.True(world.Test.Runner.RunUntil(() => !gun.CoolDown, maxFrames: 30), "the cool-down never ended");
+    }
+
+    [Fact]
+    public void A_shot_kicks_the_body_back_along_the_ground_against_its_direction()
+    {
+        using var world = new DroneWorld();
+        world.Launch();
+        var view = world.Agent.View!;
+        var body = view.GetComponent<Kestrune.Engine.Physics.Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+
+        view.ApplyRecoil(new Vector3(0f, -1f, 1f), 2f);
+
+        var kick = body.Velocity;
+        Assert.Equal(0f, kick.Y, 3);
+        Assert.Equal(0f, kick.X, 3);
+        Assert.True(kick.Z < -0.1f, $"the body moved {kick}");
     }
 
     [Fact]

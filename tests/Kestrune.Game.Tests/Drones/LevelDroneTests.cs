@@ -145,6 +145,24 @@ public sealed class LevelDroneTests
         Assert.Empty(second.Log.Errors);
     }
 
+    [Fact]
+    public void A_take_off_sound_cut_short_before_it_could_tell_the_drone_is_not_stopped_a_second_time()
+    {
+        using var game = new RealGame(Folder());
+        game.EnterLevel();
+        var drone = Pocket(game);
+        Slot(game).pocketButton!.Click();
+        game.Runner.Step(5);
+
+        // What a level's sound reset does: every emitter goes at once, before any of them reports its end.
+        game.Resolve<SoundService>()!.StopAll();
+        Assert.True(game.Runner.RunUntil(() => !drone.Activation, maxFrames: 600), "the drone never finished taking off");
+        game.Runner.Step(5);
+
+        Assert.NotEmpty(game.Resolve<SoundService>()!.GetEmitters("DroneFly"));
+        Assert.Empty(game.Log.Errors);
+    }
+
     private static DroneItem Pocket(RealGame game)
     {
         var drone = (DroneItem)game.Resolve<ItemsSettings>()!.Find("drone")!.Clone();

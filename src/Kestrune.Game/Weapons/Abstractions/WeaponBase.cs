@@ -170,20 +170,8 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     }
 
     /// <summary>Plays the item's impact effect where the hit landed, facing back toward the weapon.</summary>
-    protected void SpawnImpactParticles(DamageContext context)
-    {
-        var sample = Item?.ImpactParticle;
-        var anchor = ObjectInstance != null ? ObjectInstance.Transform : Owner?.SceneObject.Transform;
-        if (ImpactParticles == null || sample == null || anchor == null) return;
-        var toAnchor = anchor.Position - context.HitPosition;
-        var rotation = toAnchor.LengthSquared() < 1e-10f ? Quaternion.Identity : MathEx.LookRotation(toAnchor);
-        var effect = ImpactParticles.Get(sample, context.HitPosition, rotation);
-        effect.SceneObject.SetActive(true);
-        effect.Play();
-        // A pooled effect is free again once inactive; it goes quiet after its cycle and its particles' life.
-        var effectObject = effect.SceneObject;
-        effect.World.Tweens.DelayedCall(effect.Duration + effect.StartLifetime, () => effectObject.SetActive(false)).SetLink(effectObject);
-    }
+    protected void SpawnImpactParticles(DamageContext context) =>
+        ImpactEffects.Play(ImpactParticles, Item?.ImpactParticle, context.HitPosition, ObjectInstance != null ? ObjectInstance.Transform : Owner?.SceneObject.Transform);
 
     /// <summary>Whether the target is within the attack distance and at most the item's sector angle off the owner's forward.</summary>
     protected bool CheckSector(IDamageReceiver? target)

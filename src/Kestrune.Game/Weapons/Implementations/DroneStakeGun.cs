@@ -197,22 +197,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         if (hit == null || hit.IsDestroyed || target is Component { IsDestroyed: true } || hit != target.SceneObject) return;
         target.RegisterAttack();
         target.ReceiveDamage(context);
-        SpawnImpact(context);
-    }
-
-    private void SpawnImpact(DamageContext context)
-    {
-        var sample = Item?.ImpactParticle;
-        var anchor = _weaponRoot ?? Body?.Transform;
-        if (_impactParticles == null || sample == null || anchor == null) return;
-        var toAnchor = anchor.Position - context.HitPosition;
-        var rotation = toAnchor.LengthSquared() < 1e-10f ? Quaternion.Identity : MathEx.LookRotation(toAnchor);
-        var effect = _impactParticles.Get(sample, context.HitPosition, rotation);
-        effect.SceneObject.SetActive(true);
-        effect.Play();
-        // A pooled effect is free again once inactive; it goes quiet after its cycle and its particles' life.
-        var effectObject = effect.SceneObject;
-        effect.World.Tweens.DelayedCall(effect.Duration + effect.StartLifetime, () => effectObject.SetActive(false)).SetLink(effectObject);
+        ImpactEffects.Play(_impactParticles, Item?.ImpactParticle, context.HitPosition, _weaponRoot ?? Body?.Transform);
     }
 
     private DamageContext CreateDamage(DroneWeaponItem item, DroneAgent agent, DroneView body, IDamageReceiver target)
