@@ -1,7 +1,10 @@
 using Kestrune.DependencyManager;
+using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
+using Kestrune.Engine.Input;
 using Kestrune.GameStates;
+using Kestrune.Input;
 using Kestrune.TickDispatcher;
 using Kestrune.UI.Templates;
 using Kestrune.Utils;
@@ -61,6 +64,14 @@ public sealed class TestWorld : IDisposable
         Container.BindAsSingleton(ticker);
         Container.BindAsSingleton<StateService>();
         return ticker;
+    }
+
+    /// <summary>Binds the game's input actions from its content, as the game installer does (the UI root reads its pointer and back key from them).</summary>
+    public InputActions InstallInput()
+    {
+        var input = InputActions.Load(World.Input, World.Content.RootDirectory);
+        Container.BindAsSingleton(input);
+        return input;
     }
 
     /// <summary>What an [Inject] member of type <typeparamref name="T"/> receives now (creating a factory binding's object).</summary>

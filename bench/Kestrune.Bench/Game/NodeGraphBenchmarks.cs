@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
-using Kestrune.Engine.Hosting;
 using Kestrune.Engine.NodeGraphs;
 using Kestrune.GameStates;
 using Kestrune.NodeGraphs;
@@ -31,13 +30,8 @@ public class NodeGraphBenchmarks
     public void Setup()
     {
         Log.ProcessSink = new NullSink();
-        var container = DependencyContainer.Instance;
-        container.BindAsSingleton(new UnsubscribeService());
-        _world = new World(new HeadlessPlatform(), new ApplicationInfo("bench", isDebugBuild: false), Path.GetTempPath());
-        _world.Scenes.CreateScene("Bench");
-        container.BindAsSingleton(_world.CreateObject("Ticker").AddComponent<Ticker>());
-        _state = new StateService();
-        container.BindAsSingleton(_state);
+        (_world, _state) = StateWorld.Create();
+        DependencyContainer.Instance.BindAsSingleton(_state);
 
         var chain = new ExecutableGraph { Name = "Chain" };
         chain.AddNode(new StartNode(), "start");

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
-using Kestrune.Engine.Hosting;
 using Kestrune.GameStates;
 using Kestrune.TickDispatcher;
 using Kestrune.Utils;
@@ -27,12 +26,7 @@ public class StateBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var container = DependencyContainer.Instance;
-        container.BindAsSingleton(new UnsubscribeService());
-        _world = new World(new HeadlessPlatform(), new ApplicationInfo("bench", isDebugBuild: false), Path.GetTempPath());
-        _world.Scenes.CreateScene("Bench");
-        container.BindAsSingleton(_world.CreateObject("Ticker").AddComponent<Ticker>());
-        _state = new StateService();
+        (_world, _state) = StateWorld.Create();
 
         for (int k = 0; k < Keys; k++) _keys[k] = "Event" + k;
         for (int o = 0; o < Owners; o++)

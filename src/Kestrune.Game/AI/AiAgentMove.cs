@@ -21,7 +21,7 @@ public sealed class AiAgentMove : GeneralClassBase, IAiMove, ITickable
     // held back at the agent's last point, would rock between two points just outside the distance for ever.
     private const float ArrivalMargin = 1e-3f;
 
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
 
     private readonly NavMeshAgent _agent;
     private Action<Vector2>? _moveAction;
@@ -31,7 +31,7 @@ public sealed class AiAgentMove : GeneralClassBase, IAiMove, ITickable
     public AiAgentMove(NavMeshAgent agent)
     {
         _agent = agent;
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
         _agent.UpdatePosition = false;
         _agent.UpdateRotation = false;
     }
@@ -95,11 +95,5 @@ public sealed class AiAgentMove : GeneralClassBase, IAiMove, ITickable
         }
         _target = null;
         _isMoving = false;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _ticker?.UnRegister(this);
     }
 }

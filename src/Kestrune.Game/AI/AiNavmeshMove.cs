@@ -18,7 +18,7 @@ public sealed class AiNavmeshMove : GeneralClassBase, IAiMove, ITickable
 
     private const float SampleDistance = 1.5f;
 
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
 
     // A plan is made into the spare path and swapped in only when it succeeds, so a failed plan keeps the old path.
     private NavMeshPath _path = new();
@@ -32,7 +32,7 @@ public sealed class AiNavmeshMove : GeneralClassBase, IAiMove, ITickable
     public AiNavmeshMove(Transform actor)
     {
         _actor = actor;
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
     }
 
     public bool IsMoving => _moving;
@@ -91,11 +91,5 @@ public sealed class AiNavmeshMove : GeneralClassBase, IAiMove, ITickable
         if (length > 1f) report /= length;
         Input = report;
         _moveAction?.Invoke(report);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _ticker?.UnRegister(this);
     }
 }

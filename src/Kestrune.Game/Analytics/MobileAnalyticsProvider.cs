@@ -1,3 +1,4 @@
+using Kestrune.BaseClasses;
 using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
@@ -9,13 +10,12 @@ namespace Kestrune.Analytics;
 /// The back end over the platform's analytics service. Until it has activated the service, every call is ignored
 /// without a word; a failed activation is logged once and never fails the application's initialisation.
 /// </summary>
-public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
+public sealed class MobileAnalyticsProvider : GeneralClassBase, IAnalyticProvider
 {
     public const string AlreadyLaunchedKey = "app_already_launched";
 
     private readonly IAnalyticsSdk _sdk;
     private readonly IPreferenceStore _prefs;
-    private readonly AnalyticsFocusRelay _focus;
     private readonly string? _apiKey;
     private bool _initialzied;
 
@@ -23,8 +23,9 @@ public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
     {
         _sdk = sdk;
         _prefs = prefs;
-        _focus = focus;
         _apiKey = apiKey;
+        // Focus changes before the activation, or after a failed one, are ignored by the handler itself.
+        Subscriptions.On<Action<bool>>(h => focus.FocusChanged += h, h => focus.FocusChanged -= h, OnFocusChanged);
     }
 
     private string Tag => $"[{nameof(MobileAnalyticsProvider)}]";
@@ -43,14 +44,12 @@ public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
         {
             _sdk.Activate(new AnalyticsSdkConfig(_apiKey, handleFirstActivationAsUpdate: !IsFirstLaunch()));
             _initialzied = true;
-            _focus.FocusChanged += OnFocusChanged;
             OnFocusChanged(true);
             Log.Info($"{Tag} Has initialized successful.");
         }
         catch (Exception e)
         {
             Log.Error(string.Format("[{0}] Has not been initialized. Exception: {1}", nameof(MobileAnalyticsProvider), e));
-            _focus.FocusChanged -= OnFocusChanged;
             _initialzied = false;
         }
         return Task.CompletedTask;
@@ -78,11 +77,6 @@ public sealed class MobileAnalyticsProvider : IAnalyticProvider, IDisposable
     public void Flush()
     {
         if (_initialzied) _sdk.SendEventsBuffer();
-    }
-
-    public void Dispose()
-    {
-        if (_initialzied) _focus.FocusChanged -= OnFocusChanged;
     }
 
     // The very first launch of an installation is a new install; every later one counts as an update.

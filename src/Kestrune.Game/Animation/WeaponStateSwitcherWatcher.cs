@@ -16,7 +16,7 @@ public sealed class WeaponStateSwitcherWatcher : StateMachineBehaviour, IInjectT
 
     public float delay;
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerComponentsModel? _player;
     private bool _init;
@@ -28,7 +28,7 @@ public sealed class WeaponStateSwitcherWatcher : StateMachineBehaviour, IInjectT
         {
             _init = true;
             DependencyContainer.Instance.InjectDependencies(this);
-            _player = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+            _player = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         }
         base.OnStateEnter(animator, stateInfo, layerIndex);
         if (delay > 0f) animator.World.Tweens.DelayedCall(delay, _applyState ??= ApplyState).SetLink(animator.SceneObject);

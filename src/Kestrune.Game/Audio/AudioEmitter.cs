@@ -20,8 +20,10 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
 
     public AudioSource? source;
 
+    [Inject] private Ticker _ticker = null!;
+    // Optional: without the global settings the built-in fade is used, and without a main camera an emitter that
+    // would follow it stays where it plays.
     [Inject] private GlobalAudioSettings? _globalSettings;
-    [Inject] private Ticker? _ticker;
     [Inject] private Camera? _camera;
 
     private Transform? _emitterTransform;
@@ -47,13 +49,12 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
 
     protected override void Start()
     {
-        _ticker?.AddTick(this, 0f);
+        _ticker.AddTick(this, 0f);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _ticker?.RemoveTick(this);
         KillSequences();
     }
 

@@ -13,28 +13,27 @@ public sealed class EnvironmentSounds : BehaviourBase
 {
     public List<EnvironmentSound> environmentSounds = new();
 
-    [Inject] private SoundService? _soundService;
-    [Inject] private ModelService? _modelService;
+    [Inject] private SoundService _soundService = null!;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerComponentsModel? _playerComponents;
 
     protected override void Start()
     {
         Subscriptions.OnPauseChanged(OnPauseChanged);
-        _playerComponents = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        _playerComponents = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (_playerComponents != null) Subscriptions.Bind(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
 
     private void OnPlayerReady(bool ready)
     {
-        if (!ready || _soundService == null) return;
+        if (!ready) return;
         var player = _playerComponents?.PlayerObject?.SceneObject.Transform ?? Transform;
         foreach (var sound in environmentSounds) _soundService.FadeIn(sound.soundKey, player);
     }
 
     private void OnPauseChanged(bool paused)
     {
-        if (_soundService == null) return;
         foreach (var sound in environmentSounds)
         {
             if (!sound.pauseInUI) continue;

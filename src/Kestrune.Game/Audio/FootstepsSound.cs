@@ -13,7 +13,7 @@ public sealed class FootstepsSound : BehaviourBase
 
     public string soundEventKey = "";
 
-    [Inject] private SoundService? _soundService;
+    [Inject] private SoundService _soundService = null!;
 
     private Animator? _animator;
 
@@ -26,7 +26,7 @@ public sealed class FootstepsSound : BehaviourBase
     [AnimationEventHandler]
     public void Step()
     {
-        if (string.IsNullOrEmpty(soundEventKey) || _soundService == null) return;
+        if (string.IsNullOrEmpty(soundEventKey)) return;
         if (_animator != null && _animator.HasParameter(GotInput, AnimatorParameterType.Bool) && !_animator.GetBool(GotInput)) return;
         _soundService.Play(soundEventKey, Transform);
     }

@@ -10,7 +10,7 @@ public sealed class ManualSound : BehaviourBase
     public bool playOnStart = true;
     public bool loop;
 
-    [Inject] private SoundService? _soundService;
+    [Inject] private SoundService _soundService = null!;
 
     private uint _loopHandler;
 
@@ -23,14 +23,14 @@ public sealed class ManualSound : BehaviourBase
 
     public void PlaySoundLoop()
     {
-        if (!loop || string.IsNullOrEmpty(soundKey) || _soundService == null) return;
+        if (!loop || string.IsNullOrEmpty(soundKey)) return;
         StopLoop();
         _loopHandler = _soundService.Play(soundKey, Transform, 0f, PlaySoundLoop);
     }
 
     public void PlaySoundOneShot()
     {
-        if (string.IsNullOrEmpty(soundKey) || _soundService == null) return;
+        if (string.IsNullOrEmpty(soundKey)) return;
         StopLoop();
         _loopHandler = 0;
         _soundService.Play(soundKey, Transform);
@@ -38,7 +38,7 @@ public sealed class ManualSound : BehaviourBase
 
     private void StopLoop()
     {
-        if (_loopHandler == 0 || _soundService!.GetEmitter(_loopHandler) is not { } emitter) return;
+        if (_loopHandler == 0 || _soundService.GetEmitter(_loopHandler) is not { } emitter) return;
         // The loop's end callback would start it again; a stop from here ends it for good.
         emitter.ClearOnStopCallback();
         emitter.Stop(0f);

@@ -16,7 +16,8 @@ public sealed class SoundService : GeneralClassBase
 {
     private const string Tag = "[Sound System]";
 
-    [Inject] private Camera? _camera;
+    [Inject] private Camera _camera = null!;
+    // Optional: without the global settings a built-in emitter and fade are used.
     [Inject] private GlobalAudioSettings? _audioSettings;
 
     private readonly Dictionary<string, AudioEvent> _events = new(StringComparer.Ordinal);
@@ -36,7 +37,7 @@ public sealed class SoundService : GeneralClassBase
                     throw new InvalidOperationException($"{Tag} The sound event name \"{audioEvent.eventKey}\" is registered twice (in {collection.Name}). Aborting...");
             }
         }
-        _listener = _camera?.SceneObject.GetComponent<AudioListener>()
+        _listener = _camera.SceneObject.GetComponent<AudioListener>()
                     ?? throw new InvalidOperationException($"{Tag} No audio listener is attached to camera!!! Aborting...");
     }
 

@@ -27,10 +27,10 @@ public class CraftSystem : BehaviourBase, ICraftSystem
     private const string Tag = "[CraftSystem]";
     public const string CraftingEventKey = "Crafting";
 
-    [Inject] private StateService? _stateService;
-    [Inject] private ModelService? _modelService;
-    [Inject] private ItemsSettings? _itemsSettings;
-    [Inject] private RecipesSettings? _recipesSettings;
+    [Inject] private StateService _stateService = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private ItemsSettings _itemsSettings = null!;
+    [Inject] private RecipesSettings _recipesSettings = null!;
     // Optional: a station in a world without a session has no time away to catch up.
     [Inject] private SessionManager? _sessionManager;
 
@@ -91,8 +91,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         // Stations were once stored under a blank id; a station that has its own id now takes that record over.
         if (Id.Length > 0 && World.TryGetSystem<IPreferenceStore>() is { } store)
             FormerKey.Adopt(store, ModelService.KeyOf(_model, ""), ModelService.KeyOf(_model, Id));
-        if (_modelService != null) _modelService.LinkModelToStore(_model, Id, ready: true);
-        else _model.Ready = true;
+        _modelService.LinkModelToStore(_model, Id, ready: true);
         _initialized = true;
         MaxQueue = maxQueue <= 0 ? int.MaxValue : maxQueue;
         MaxParallel = maxParallel <= 0 ? int.MaxValue : maxParallel;
@@ -101,7 +100,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
 
         foreach (var task in _model.Tasks.ToArray())
         {
-            Attach(task, _recipesSettings?.Find(task.RecipeId));
+            Attach(task, _recipesSettings.Find(task.RecipeId));
             if (!task.Initialized) Log.Error($"[{GetType().Name}] Station \"{Id}\": the stored task's recipe \"{task.RecipeId}\" is not in the recipe catalogue; the task stays as stored.");
         }
         UpdateSystemState();
@@ -122,7 +121,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         if (QueueIsFull()) return CraftResult.QueueLimitReached;
         if (recipe.UseBlueprints)
         {
-            if (recipe.Model == null && _modelService != null) recipe.InitRuntime(_modelService);
+            if (recipe.Model == null) recipe.InitRuntime(_modelService);
             if ((recipe.Model?.BlueprintsCount?.Value ?? 0) < recipe.Blueprints) return CraftResult.NotEnoughBlueprints;
         }
         var spend = SpendPrepare(recipe.Ingredients, out _);
@@ -181,7 +180,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
             : GivePrepare(ResultLine(craftTask.Recipe!), out plan, _warehouses);
         if (result == CraftResult.Successful)
         {
-            if (!retry) _stateService?.EmitEvent(CraftingEventKey, craftTask.Recipe!.Result?.Id);
+            if (!retry) _stateService.EmitEvent(CraftingEventKey, craftTask.Recipe!.Result?.Id);
             if (Give(craftTask, plan)) return Finish(craftTask, CraftTaskState.Completed);
         }
         return Wait(craftTask, CraftTaskState.WaitForComplete);
@@ -419,7 +418,7 @@ public class CraftSystem : BehaviourBase, ICraftSystem
         foreach (var line in products)
         {
             if (line == null) continue;
-            var configuration = _itemsSettings?.Find(line.Id);
+            var configuration = _itemsSettings.Find(line.Id);
             if (configuration == null)
             {
                 Log.Error($"{Tag} Product.Id : " + line.Id + " not found in ItemsSettings.");

@@ -26,7 +26,8 @@ public sealed class SaveGameHelper : InjectClass
     private const string ItemsMember = "Items";
     private const string IdMember = "Id";
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
+    // Optional: a level without inventories saves without the item catalogue; an inventory then loads no item.
     [Inject] private ItemsSettings? _itemsSettings = null;
 
     private readonly JsonSerializer _serializer = JsonSerializer.Create(StoredJson.CreateSettings(Formatting.Indented));
@@ -71,11 +72,6 @@ public sealed class SaveGameHelper : InjectClass
         if (members.IsEmpty)
         {
             Log.Error($"{Tag} No data found to link in component {component}");
-            return;
-        }
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} No model service is installed; component {component} is not linked.");
             return;
         }
         persistent.RegisterComponent(data);
@@ -144,8 +140,8 @@ public sealed class SaveGameHelper : InjectClass
             }
             var modelId = ModelIdOf(id, member.Name);
             if (formerId != null) FormerKey.Adopt(_store, ModelService.KeyOf(model, ModelIdOf(formerId, member.Name)), ModelService.KeyOf(model, modelId));
-            if (reset) _modelService!.DeleteModelFromStore(model, modelId);
-            _modelService!.LinkModelToStore(model, modelId, ready: true);
+            if (reset) _modelService.DeleteModelFromStore(model, modelId);
+            _modelService.LinkModelToStore(model, modelId, ready: true);
         }
     }
 

@@ -24,9 +24,9 @@ public sealed class SessionManager : BehaviourBase
     /// <summary>A session whose start lies further back than this is restarted.</summary>
     public int sessionLifespanMinutes = 60;
 
-    [Inject] private StateService? _stateService = null;
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private IAppTime? _appTime = null;
+    [Inject] private StateService _stateService = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private IAppTime _appTime = null!;
     // Optional: a level without a save point still runs its session, and nothing is saved.
     [Inject] private SavePoint? _savePoint = null;
 
@@ -40,15 +40,10 @@ public sealed class SessionManager : BehaviourBase
     /// <summary>Focused play time of the session, the current stretch included.</summary>
     public TimeSpan SessionDuration => (_model?.AccumulatedDuration ?? TimeSpan.Zero) + (Now - _gotFocus);
 
-    private DateTime Now => _appTime?.Current ?? World.Platform.DeviceClock.UtcNow;
+    private DateTime Now => _appTime.Current;
 
     protected override void Start()
     {
-        if (_modelService == null || _stateService == null || _appTime == null)
-        {
-            Log.Error($"{Tag} The model service, state service and application clock must be installed; the session is not started.");
-            return;
-        }
         _gotFocus = Now;
         var model = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
         _model = model;
@@ -111,7 +106,7 @@ public sealed class SessionManager : BehaviourBase
         OfflineTime = 0f;
         _model.Reset = true;
         _model.LastOnline = null;
-        _modelService?.ResetModels();
+        _modelService.ResetModels();
         var store = World.TryGetSystem<IPreferenceStore>();
         if (store == null)
         {

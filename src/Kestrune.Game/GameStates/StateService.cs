@@ -16,7 +16,7 @@ public sealed class StateService : GeneralClassBase, ILateTickable
 {
     private const string Tag = "[State Container]";
 
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private Ticker _ticker = null!;
 
     private readonly Dictionary<string, EventBase> _currentEvents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EventBase> _pastEvents = new(StringComparer.Ordinal);
@@ -32,9 +32,9 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     private readonly List<KeyValuePair<string, StateStatus>> _becameInactiveSnapshot = new();
     private bool _updateNeeded;
 
-    public StateService() => _ticker?.Register(this, 0);
+    public StateService() => _ticker.Register(this, 0);
 
-    private int CurrentFrame => _ticker?.World.Time.FrameCount ?? 0;
+    private int CurrentFrame => _ticker.World.Time.FrameCount;
 
     public void EmitEvent(string key) => SetCurrentEvent(key, new BasicEvent(CurrentFrame));
 

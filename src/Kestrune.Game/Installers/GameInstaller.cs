@@ -39,9 +39,9 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
     /// <summary>The root of the debug-only objects.</summary>
     public SceneObject? debugRoot;
 
-    [Inject] private IAppTime? _appTime = null;
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private InputActions? _input = null;
+    [Inject] private IAppTime _appTime = null!;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private InputActions _input = null!;
 
     private PlayerStateModel? _playerState;
 
@@ -58,6 +58,8 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 
     protected override void Start() => _ = StartGameAsync();
 
+    // The composition root binds the clean-up registry and takes it away here, so it cannot own subscriptions in it:
+    // its scene-loaded handler and its debug kill key are the game's only handlers added and removed by hand.
     protected override void OnDestroy()
     {
         World.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -124,7 +126,7 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
         {
             Container.InjectDependencies(this);
             SwitchDebugObjects();
-            if (_appTime != null) await _appTime.SyncAsync();
+            await _appTime.SyncAsync();
             LoadLevelNextToFirstScene();
         }
         catch (Exception e)
@@ -148,7 +150,6 @@ public sealed class GameInstaller : InstallerBehaviour, IInjectTarget
 
     private void HookDebugActions()
     {
-        if (_input == null || _modelService == null) return;
         var player = _input.Player;
         player.Console.Started += _ =>
         {

@@ -16,6 +16,7 @@ public class EquipInventory : Inventory
     public const string EquipChangeEvent = "equip_change";
     private const string Tag = "EquipInventory";
 
+    // Optional: inventories are also made by content and saves where no game runs; nothing hears the equip event then.
     [Inject] private StateService? _stateService = null;
 
     private readonly Dictionary<EquipSlot, int> _posMap = new();

@@ -21,6 +21,7 @@ public sealed class LootGenerator : BehaviourBase
     /// <summary>The ids of the loot tables to roll.</summary>
     public List<string> lootDatas = new();
 
+    // Optional: without the catalogues a crate holds only its own items, and a later call tries again.
     [Inject] private ItemsSettings? _itemsSettings = null;
     [Inject] private LootGeneratorSettings? _generatorsSettings = null;
 

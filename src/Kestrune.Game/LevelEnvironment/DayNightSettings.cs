@@ -44,7 +44,7 @@ public sealed class DayNightSettings : BehaviourBase, ILateTickable
 
     [SerializeField] private Material? _vignetteMaterial;
 
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private Ticker _ticker = null!;
 
     /// <summary>Stores <paramref name="input"/> clamped to 0..1, and relights at once when <paramref name="recalc"/>.</summary>
     public void SetTimeOfDay(float input, bool recalc)
@@ -57,7 +57,7 @@ public sealed class DayNightSettings : BehaviourBase, ILateTickable
 
     protected override void Start()
     {
-        _ticker?.AddLateTick(this, refreshPeriod);
+        _ticker.AddLateTick(this, refreshPeriod);
         Compute();
     }
 

@@ -25,6 +25,7 @@ public class CrateObject : InteractiveObject
 
     public LootGenerator? LootGenerator;
 
+    // Optional: the crate holds and rolls its items without screens; only opening it needs them.
     [Inject] protected ViewService? ViewService;
     [Inject] protected ICrateInventoryView? CrateScreen;
 

@@ -7,7 +7,7 @@ namespace Kestrune.LevelInteraction;
 /// <summary>A dialogue point (a sign, a note): always usable, it opens its pages on every completed use.</summary>
 public class DialogueObject : InteractiveObject
 {
-    [Inject] private ViewService? _viewService = null;
+    [Inject] private ViewService _viewService = null!;
 
     public Dialogue[] dialogue = [];
 
@@ -16,6 +16,6 @@ public class DialogueObject : InteractiveObject
     protected override void OnCompleted()
     {
         base.OnCompleted();
-        _viewService?.PopView<DialogueScreen>()?.SetDialogue(dialogue);
+        _viewService.PopView<DialogueScreen>()?.SetDialogue(dialogue);
     }
 }

@@ -67,9 +67,9 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
     /// <summary>Logs each phase as a warning.</summary>
     public bool EnableDebug;
 
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
     [Inject] protected SoundService? SoundService;
-    [Inject] protected StateService? StateService;
+    [Inject] protected StateService StateService = null!;
     [Inject] protected SaveGameHelper? SaveGameHelper;
 
     // The flags this object set on the player's animation controller and has not cleared yet.
@@ -139,8 +139,8 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         ProgressBar = CreateProgress();
         ProgressFill = ProgressBar?.GetComponentInChildren<UI.Hud.ProgressBar>(includeInactive: true);
         Marker = CreateMarker();
-        PlayerComps = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        PlayerDynamicData = ModelService?.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        PlayerComps = ModelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        PlayerDynamicData = ModelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         foreach (var state in States) state.Init();
         if (ReInitCollidersOnStart) AllEntityColliders.ReInitColliders(World);
         if (Marker != null && PlayerDynamicData != null)
@@ -510,7 +510,7 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
 
     private void FireEvent(string? eventKey, Action<string>? callBack)
     {
-        if (!string.IsNullOrWhiteSpace(eventKey)) StateService?.EmitEvent(eventKey, new SceneObjectPayload(SceneObject.Name));
+        if (!string.IsNullOrWhiteSpace(eventKey)) StateService.EmitEvent(eventKey, new SceneObjectPayload(SceneObject.Name));
         callBack?.Invoke(eventKey ?? "");
     }
 

@@ -19,7 +19,7 @@ public abstract class LootObject : InteractiveObject
 
     public LootGenerator? LootGenerator;
 
-    [Inject] protected ITextNotifications? Notifications;
+    [Inject] protected ITextNotifications Notifications = null!;
 
     [SaveGameData] public Inventory? Inventory { get; protected set; }
 

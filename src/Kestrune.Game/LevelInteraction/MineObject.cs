@@ -21,7 +21,7 @@ public class MineObject : LootObject
     /// <summary>The equipment slot the tool is swapped into for the interaction.</summary>
     public EquipSlot RequiredItemSlot = EquipSlot.Weapon;
 
-    [Inject] protected ItemsSettings? ItemsSettings;
+    [Inject] protected ItemsSettings ItemsSettings = null!;
 
     // Progress steps already paid for with tool wear in this interaction (-1: none yet).
     private int _wornSteps = -1;
@@ -36,12 +36,12 @@ public class MineObject : LootObject
     {
         if (!string.IsNullOrWhiteSpace(RequiredItemId) && PlayerInventory?.HasItem(RequiredItemId, 1) != true)
         {
-            Notifications?.ShowNotification("No " + ToolTitle() + " in inventory");
+            Notifications.ShowNotification("No " + ToolTitle() + " in inventory");
             return World.Tweens.CreateSequence();
         }
         if (!LootTransfer.CanTakeAny(Inventory, PlayerInventory))
         {
-            Notifications?.ShowNotification(NoPlace);
+            Notifications.ShowNotification(NoPlace);
             return World.Tweens.CreateSequence();
         }
         _wornSteps = -1;
@@ -91,8 +91,8 @@ public class MineObject : LootObject
         if (Initialized)
         {
             if (!string.IsNullOrWhiteSpace(RequiredItemId) && !CanUseRequiredItem(RequiredItem))
-                Notifications?.ShowNotification("Can't use " + ToolTitle() + ", looks broken");
-            if (!LootTransfer.CanTakeAny(Inventory, PlayerInventory)) Notifications?.ShowNotification(NoPlace);
+                Notifications.ShowNotification("Can't use " + ToolTitle() + ", looks broken");
+            if (!LootTransfer.CanTakeAny(Inventory, PlayerInventory)) Notifications.ShowNotification(NoPlace);
         }
         base.OnFailed();
     }
@@ -162,5 +162,5 @@ public class MineObject : LootObject
         _ => false,
     };
 
-    private string ToolTitle() => ItemsSettings?.Find(RequiredItemId)?.Title ?? "item";
+    private string ToolTitle() => ItemsSettings.Find(RequiredItemId)?.Title ?? "item";
 }

@@ -26,10 +26,12 @@ public class SatelliteObject : InteractiveObject
     // Offline time left below this is rounding, not a step worth simulating.
     private const float SimulationEpsilon = 0.01f;
 
+    // Optional: a terminal in a world without a session has no time away to catch up.
     [Inject] private SessionManager? _sessionManger = null;
+    // The orbit and the areas run without a screen; a use then reports that none is installed.
     [Inject] private ViewService? _viewService = null;
     [Inject] private ISatelliteView? _satelliteScreen = null;
-    [Inject] private SatelliteSettings? _satelliteSettings = null;
+    [Inject] private SatelliteSettings _satelliteSettings = null!;
 
     [SaveGameData] private SatelliteDataModel? _satelliteModel;
 
@@ -45,13 +47,8 @@ public class SatelliteObject : InteractiveObject
     {
         if (Initialized) return;
         Inject();
-        _satelliteModel = ModelService?.GetOrCreateSingletonModel<SatelliteDataModel>();
+        _satelliteModel = ModelService.GetOrCreateSingletonModel<SatelliteDataModel>();
         base.Init();
-        if (_satelliteModel == null || _satelliteSettings == null)
-        {
-            Log.Error($"{Tag} {SceneObject.Name}: the model service and the satellite settings must be installed; the satellite does not run.");
-            return;
-        }
         InitLocation();
         TrySwitchLocation();
         TrySwitchAreas();
@@ -86,7 +83,7 @@ public class SatelliteObject : InteractiveObject
     {
         var model = _satelliteModel!;
         if (model.Location != null && FindLocation(model.Location.Id) >= 0) return;
-        var locations = _satelliteSettings!.Locations;
+        var locations = _satelliteSettings.Locations;
         if (locations.Count == 0)
         {
             Log.Error($"{Tag} {_satelliteSettings.Name} lists no location; the satellite has no orbit.");
@@ -100,7 +97,7 @@ public class SatelliteObject : InteractiveObject
     {
         var model = _satelliteModel!;
         if (model.Location == null || !IsSpent(model.Location.Timer)) return;
-        var locations = _satelliteSettings!.Locations;
+        var locations = _satelliteSettings.Locations;
         if (locations.Count == 0) return;
         int index = FindLocation(model.Location.Id);
         int next = index < 0 || index + 1 >= locations.Count ? 0 : index + 1;
@@ -110,7 +107,7 @@ public class SatelliteObject : InteractiveObject
     private void TrySwitchAreas()
     {
         var model = _satelliteModel!;
-        int max = _satelliteSettings!.MaxAreasVisible;
+        int max = _satelliteSettings.MaxAreasVisible;
         _visible.Clear();
         foreach (var area in model.Areas)
         {
@@ -209,7 +206,7 @@ public class SatelliteObject : InteractiveObject
 
     private int FindLocation(string? id)
     {
-        var locations = _satelliteSettings!.Locations;
+        var locations = _satelliteSettings.Locations;
         for (int i = 0; i < locations.Count; i++)
         {
             if (locations[i] != null && string.Equals(locations[i].Id, id, StringComparison.Ordinal)) return i;

@@ -20,7 +20,7 @@ public class LevelZoneHandler : BehaviourBase
 
     public List<ZonePair> zones = new();
 
-    [Inject] private StateService? _state;
+    [Inject] private StateService _state = null!;
 
     private readonly Dictionary<string, List<SceneObject>> _zoneEntered = new(StringComparer.Ordinal);
 
@@ -49,7 +49,7 @@ public class LevelZoneHandler : BehaviourBase
         if (!Tracks(other)) return;
         if (!_zoneEntered.TryGetValue(zoneId, out var inside)) _zoneEntered[zoneId] = inside = new List<SceneObject>();
         inside.Add(other.SceneObject);
-        _state?.EmitEvent(zoneId, new ZoneEvent(zoneId, other, true));
+        _state.EmitEvent(zoneId, new ZoneEvent(zoneId, other, true));
         Log.Info($"{Tag} {other.Name} entered to {zoneId}.");
     }
 
@@ -57,7 +57,7 @@ public class LevelZoneHandler : BehaviourBase
     {
         if (!Tracks(other)) return;
         if (_zoneEntered.TryGetValue(zoneId, out var inside)) inside.Remove(other.SceneObject);
-        _state?.EmitEvent(zoneId, new ZoneEvent(zoneId, other, false));
+        _state.EmitEvent(zoneId, new ZoneEvent(zoneId, other, false));
         Log.Info($"{Tag} {other.Name} exited from {zoneId}.");
     }
 

@@ -10,11 +10,11 @@ public sealed class FindCameraTarget : BehaviourBase
 {
     public FollowCameraRig? followCamera;
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     protected override void Start()
     {
-        var parts = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        var parts = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (parts == null) return;
         Bindings.CreateBinding(parts.ReadyAccessor, ready =>
         {

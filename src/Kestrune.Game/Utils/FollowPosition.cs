@@ -9,7 +9,7 @@ namespace Kestrune.Utils;
 /// <summary>Keeps its object at a fixed offset from a target's position; rotation and scale stay its own.</summary>
 public sealed class FollowPosition : BehaviourBase, ILateTickable
 {
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private Ticker _ticker = null!;
 
     private Transform? _target;
     private Vector3 _deltaPosition;
@@ -18,7 +18,7 @@ public sealed class FollowPosition : BehaviourBase, ILateTickable
     public void Setup(Transform target)
     {
         Inject();
-        _ticker?.AddLateTick(this, 0f);
+        _ticker.AddLateTick(this, 0f);
         _target = target;
         _deltaPosition = Transform.Position - target.Position;
     }
@@ -28,11 +28,5 @@ public sealed class FollowPosition : BehaviourBase, ILateTickable
         // A destroyed target leaves the follower where it last was.
         if (_target == null || _target.SceneObject.IsDestroyed) return;
         Transform.Position = _target.Position + _deltaPosition;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!Component.IsNullOrDestroyed(_ticker)) _ticker!.RemoveLateTick(this);
-        base.OnDestroy();
     }
 }

@@ -12,8 +12,8 @@ namespace Kestrune.Utils;
 /// <summary>Keeps turning its object to face the level camera, one short turn every <see cref="updatePeriod"/> seconds.</summary>
 public sealed class LookAtCamera : BehaviourBase, ITickable
 {
-    [Inject] private Camera? _mainCamera = null;
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private Camera _mainCamera = null!;
+    [Inject] private Ticker _ticker = null!;
 
     public float updatePeriod = 0.2f;
 
@@ -23,7 +23,7 @@ public sealed class LookAtCamera : BehaviourBase, ITickable
     public void Tick(float deltaTime)
     {
         if (Component.IsNullOrDestroyed(_mainCamera)) return;
-        var camera = _mainCamera!.Transform;
+        var camera = _mainCamera.Transform;
         var facing = MathEx.LookRotation(camera.Position - Transform.Position, camera.Up);
         _getRotation ??= () => Transform.Rotation;
         _setRotation ??= rotation => Transform.Rotation = rotation;
@@ -31,11 +31,5 @@ public sealed class LookAtCamera : BehaviourBase, ITickable
         World.Tweens.To(_getRotation, _setRotation, facing, updatePeriod).SetLink(SceneObject);
     }
 
-    protected override void Start() => _ticker?.Register(this, updatePeriod);
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
-    }
+    protected override void Start() => _ticker.Register(this, updatePeriod);
 }

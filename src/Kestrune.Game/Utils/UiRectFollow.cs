@@ -16,8 +16,8 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
 {
     private const string Tag = "[UiRectFollow]";
 
-    [Inject] private Ticker? _ticker = null;
-    [Inject] private Camera? _camera = null;
+    [Inject] private Ticker _ticker = null!;
+    [Inject] private Camera _camera = null!;
 
     private Transform? _target;
     private RectTransform? _targetRect;
@@ -50,15 +50,9 @@ public sealed class UiRectFollow : BehaviourBase, ITickable
 
     protected override void Start()
     {
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
         _self = GetComponent<RectTransform>();
         if (_self == null) Log.Error($"{Tag} '{SceneObject.Path}' needs a RectTransform of its own to follow a target.");
         SceneObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
     }
 }

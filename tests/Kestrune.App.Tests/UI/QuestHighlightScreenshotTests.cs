@@ -14,6 +14,8 @@ using Kestrune.UI.Screens;
 using Kestrune.UI.Views;
 using Kestrune.UI.Workshop;
 
+using static Kestrune.App.Tests.UI.WindowedGame;
+
 namespace Kestrune.App.Tests.UI;
 
 /// <summary>
@@ -43,16 +45,9 @@ public class QuestHighlightScreenshotTests
     [Fact]
     public void The_arrow_points_at_the_sign_and_the_craft_button_glows_above_the_dimmed_workshop()
     {
-        using var display = VirtualDisplay.Open();
-        if (display == null) return;
-        using var temp = new TempFolder();
-        string folder = Environment.GetEnvironmentVariable("KESTRUNE_SCREENSHOT_DIR") ?? temp.Path;
-        Directory.CreateDirectory(folder);
-        using var platform = new RaylibPlatform();
-        using var world = GameWorldFactory.Create(platform, AppOptions.Parse(["--data-dir", temp.File("data")]));
-        using var renderer = new RaylibRenderer(world);
-        GameWorldFactory.Start(world);
-        Run(world, renderer, 30);
+        using var game = WindowedGame.Start();
+        if (game == null) return;
+        var (world, renderer, temp, folder) = (game.World, game.Renderer, game.Temp, game.Folder);
         var views = Resolve<ViewService>();
         Assert.IsType<PlayerLevelEnterScreen>(views.ActiveView).enterButton!.Click();
         Run(world, renderer, 30);
@@ -100,15 +95,6 @@ public class QuestHighlightScreenshotTests
         finally
         {
             world.Content.Attach(world);
-        }
-    }
-
-    private static void Run(World world, RaylibRenderer renderer, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.StepFrame(1f / 60f);
-            renderer.DrawFrame();
         }
     }
 

@@ -23,6 +23,8 @@ using Kestrune.UI.Views;
 using Kestrune.UI.Workshop;
 using Kestrune.Weapons;
 
+using static Kestrune.App.Tests.UI.WindowedGame;
+
 namespace Kestrune.App.Tests.UI;
 
 /// <summary>
@@ -35,22 +37,15 @@ public class ScreenScreenshotTests
     [Fact]
     public void Every_screen_draws_its_panel_over_the_level()
     {
-        using var display = VirtualDisplay.Open();
-        if (display == null) return;
-        using var temp = new TempFolder();
-        string folder = Environment.GetEnvironmentVariable("KESTRUNE_SCREENSHOT_DIR") ?? temp.Path;
-        Directory.CreateDirectory(folder);
-        using var platform = new RaylibPlatform();
-        using var world = GameWorldFactory.Create(platform, AppOptions.Parse(["--data-dir", temp.File("data")]));
-        using var renderer = new RaylibRenderer(world);
-        GameWorldFactory.Start(world);
-        Run(world, renderer, 30);
+        using var game = WindowedGame.Start();
+        if (game == null) return;
+        var (world, renderer, folder) = (game.World, game.Renderer, game.Folder);
 
         // The provisional level has no installers yet: bind what the screens inject when nothing did.
         var models = DependencyContainer.Instance.InjectDependencies(new ModelReceiver()).Models;
         if (models == null)
         {
-            models = new ModelService(world.Prefs, platform.RealTime);
+            models = new ModelService(world.Prefs, game.Platform.RealTime);
             DependencyContainer.Instance.BindAsSingleton(models);
         }
         var views = OpenUi(world);
@@ -253,15 +248,6 @@ public class ScreenScreenshotTests
         DependencyContainer.Instance.BindAsSingleton(views);
         root.SceneObject.SetActive(true);
         return views;
-    }
-
-    private static void Run(World world, RaylibRenderer renderer, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.StepFrame(1f / 60f);
-            renderer.DrawFrame();
-        }
     }
 
     private sealed class ModelReceiver

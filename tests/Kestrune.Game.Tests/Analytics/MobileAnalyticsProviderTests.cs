@@ -2,6 +2,7 @@ using Kestrune.Analytics;
 using Kestrune.Engine.Analytics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Prefs;
+using Kestrune.Utils;
 
 namespace Kestrune.Game.Tests.Analytics;
 
@@ -15,6 +16,8 @@ public sealed class MobileAnalyticsProviderTests : IDisposable
 
     public MobileAnalyticsProviderTests()
     {
+        // The provider listens to the relay through the clean-up registry, as the game installer binds it before.
+        _test.Container.BindAsSingleton(new UnsubscribeService());
         _focus = _test.World.CreateObject("Game").AddComponent<AnalyticsFocusRelay>();
     }
 

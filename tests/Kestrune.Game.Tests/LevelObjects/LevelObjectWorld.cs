@@ -14,6 +14,7 @@ using Kestrune.Player;
 using Kestrune.Settings;
 using Kestrune.Settings.Items;
 using Kestrune.Settings.LootGenerators;
+using Kestrune.Settings.Recipes;
 using Kestrune.Stats;
 using Kestrune.Engine.UI;
 using Kestrune.UI.InteractiveElements.Presenters;
@@ -23,7 +24,7 @@ using Kestrune.UI.Views;
 namespace Kestrune.Game.Tests.LevelObjects;
 
 /// <summary>
-/// A level with the services world objects use: sounds, state events, a small item catalogue, the HUD banner as a
+/// A level with the services world objects use: sounds, state events, a small item catalogue, an empty recipe catalogue, the HUD banner as a
 /// recording, and a player with pockets of <see cref="PocketsCapacity"/> and the weapon slot, published as the
 /// player's inventory. Items with an acquire key emit "got_" + their id.
 /// </summary>
@@ -39,6 +40,7 @@ internal sealed class LevelObjectWorld : IDisposable
         Items = new ItemsSettings { Name = "ItemsSettings", loadedVariants = { new ItemsVariantSettings { Items = Catalogue() } } };
         Test.Container.BindAsSingleton(Items);
         Test.Container.BindAsSingleton(Loot);
+        Test.Container.BindAsSingleton(new RecipesSettings { Name = "RecipesSettings" });
         Test.Container.BindAsSingleton<ITextNotifications>(Notifications);
         var settings = new PlayerSetupSettings { Name = "PlayerSetupSettings", PocketsCapacity = PocketsCapacity, BackpackCapacity = 2 };
         configure?.Invoke(settings);
@@ -136,6 +138,7 @@ internal sealed class LevelObjectWorld : IDisposable
     public (ViewService Views, TestCrateScreen CrateScreen, RootPresenter Root) Screens()
     {
         GameUiTemplates.Register(Test.World);
+        Test.InstallInput();
         var template = Test.World.Templates.Get(GameUiTemplates.Root);
         template.SetActive(false);
         var rootObject = Test.World.Instantiate(template);

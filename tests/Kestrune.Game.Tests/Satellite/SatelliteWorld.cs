@@ -91,6 +91,7 @@ internal sealed class SatelliteWorld : IDisposable
     private (SceneObject Object, RootPresenter Root) InactiveRoot()
     {
         GameUiTemplates.Register(Test.World);
+        Test.InstallInput();
         var template = Test.World.Templates.Get(GameUiTemplates.Root);
         template.SetActive(false);
         var rootObject = Test.World.Instantiate(template);

@@ -23,6 +23,7 @@ public sealed class ScreensFixture : IDisposable
         new CodeSceneSource().Add("Level", _ => LevelLoads++).UseIn(World);
         World.Scenes.LoadScene("Level");
         Test.InstallFramework();
+        Test.InstallInput();
         Models = new ModelService(World.Prefs, Test.Platform.RealTime);
         Test.Container.BindAsSingleton(Models);
         Level = new LevelUiServices(Test);

@@ -9,7 +9,7 @@ namespace Kestrune.AI.Patrol;
 /// <summary>Walks an enemy round a loop of patrol points: the next point is taken once the actor has reached the current one.</summary>
 public sealed class PatrolTargetProvider : GeneralClassBase, ITickable
 {
-    [Inject] private Ticker? _ticker;
+    [Inject] private Ticker _ticker = null!;
 
     private readonly Transform _actor;
     private readonly Transform[] _points;
@@ -24,7 +24,7 @@ public sealed class PatrolTargetProvider : GeneralClassBase, ITickable
         _points = points;
         _threshold = threshold * threshold;
         _currentTarget = 0;
-        _ticker?.Register(this, 0f);
+        _ticker.Register(this, 0f);
     }
 
     public Vector3 NextTarget => _points[_currentTarget].Position;
@@ -47,11 +47,5 @@ public sealed class PatrolTargetProvider : GeneralClassBase, ITickable
     {
         if (Vector3.DistanceSquared(_actor.Position, _points[_currentTarget].Position) <= _threshold)
             _currentTarget = (_currentTarget + 1) % _points.Length;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _ticker?.UnRegister(this);
     }
 }

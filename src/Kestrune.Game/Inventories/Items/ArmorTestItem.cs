@@ -13,6 +13,7 @@ namespace Kestrune.Inventories.Items;
 /// </summary>
 public class ArmorTestItem : InventoryItemBase, IArmorItem, IEquippableItem, IDestructibleItem, IEquippableHandler
 {
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] private ModelService? _modelService;
     private PlayerStateModel? _playerState;
 

@@ -14,6 +14,7 @@ namespace Kestrune.Inventories.Items;
 /// </summary>
 public class BlueprintItem : InventoryItemBase, IConsumableItem
 {
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] private RecipesSettings? _recipesSettings;
     [Inject] private ModelService? _modelService;
 

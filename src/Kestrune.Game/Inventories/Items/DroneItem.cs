@@ -29,6 +29,7 @@ public class DroneItem : InventoryItemBase, IEquippableItem, IEquippableHandler
     /// <summary>A take-off or a landing is running; switching is ignored meanwhile.</summary>
     public bool Activation { get; protected set; }
 
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] private StateService? _stateService;
 
     private DroneAgent? _agent;

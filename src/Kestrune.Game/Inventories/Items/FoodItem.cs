@@ -21,6 +21,7 @@ public class FoodItem : InventoryItemBase, IConsumableItem, IStackableItem, IEqu
     public int thirstDelta;
     public string? consumedSoundKey;
 
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] protected ModelService? ModelService;
     [Inject] protected StateService? StateService;
     [Inject] protected SoundService? SoundService;

@@ -15,11 +15,11 @@ public sealed class GetPlayerObject : InjectNode
     public bool playerReady;
 
     // Optional: without a model service the player is simply not there.
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     public override object? GetValue(NodePort port)
     {
-        var parts = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        var parts = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         return port.Name switch
         {
             nameof(playerReady) => parts?.Ready,

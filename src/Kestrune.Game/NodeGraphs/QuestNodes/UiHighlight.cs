@@ -69,13 +69,13 @@ public sealed class UiHighlight : ExecutableNode
         UiHighlightRules.AddSortingOverride(obj, index, cleanUpComps ? _addedObjects : null, addRaycastBlock);
 
     // The node cleans up right after it runs, so the overlays are taken away with the graph's completion instead;
-    // the graph's own clean-up comes here again, hence one handler at most.
+    // the graph's own clean-up comes here again, and the base clean-up ends the earlier handler: one at most. A node
+    // not initialised yet (the clean-up before a graph's first run) has spawned nothing to take away.
     public override void Cleanup()
     {
         base.Cleanup();
-        if (!automaticCleanup || Graph is not ExecutableGraph graph) return;
-        graph.OnComplete -= RemoveOverlays;
-        graph.OnComplete += RemoveOverlays;
+        if (!automaticCleanup || UnsubscribeService == null || Graph is not ExecutableGraph graph) return;
+        Subscriptions.On<Action>(h => graph.OnComplete += h, h => graph.OnComplete -= h, RemoveOverlays);
     }
 
     public override object? GetValue(NodePort port)

@@ -33,7 +33,7 @@ public class CraftInventoryRecipeSelected : WidgetElement
     public CraftProductItem? productPrototype;
     public RectTransform? ingredientsContent;
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     private readonly Dictionary<string, int> _resourceCache = new(StringComparer.Ordinal);
     private readonly CraftProgressText _progressText = new();
@@ -61,9 +61,9 @@ public class CraftInventoryRecipeSelected : WidgetElement
             throw new InvalidOperationException($"[{CraftTexts.PanelName} - {Name}] The ingredient slot template or the slots' content is not set.");
         if (resourcesNeedText != null) resourcesNeedText.Text = CraftTexts.NeedForProduction;
         _productsPopulator = new CraftProductPopulator(productPrototype, ingredientsContent.Transform);
-        _selection = _modelService?.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
-        _playerState = _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
-        _playerComponents = _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        _selection = _modelService.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerComponents = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _refreshProgress = RefreshProgress;
         _refreshResourceCache = RefreshResourceCache;
     }

@@ -12,8 +12,8 @@ public class CraftInventoryRecipesList : WidgetElement
     public RectTransform? recipesContent;
     public CraftRecipeItem? recipeItemPrototype;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private RecipesSettings? _recipesSettings = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private RecipesSettings _recipesSettings = null!;
 
     private RecipeItemSelectionModel? _selection;
     private CraftRecipesPopulator? _recipesPopulator;
@@ -25,12 +25,12 @@ public class CraftInventoryRecipesList : WidgetElement
         if (recipeItemPrototype == null || recipesContent == null)
             throw new InvalidOperationException($"[{nameof(CraftInventoryRecipesList)} - {Name}] The recipe entry template or the list's content is not set.");
         _recipesPopulator = new CraftRecipesPopulator(recipeItemPrototype, recipesContent.Transform);
-        _selection = _modelService?.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
+        _selection = _modelService.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
     }
 
     public override void OnShowStart()
     {
-        var recipes = _recipesSettings?.Items;
+        var recipes = _recipesSettings.Items;
         if (recipes == null) return;
         if (_selection != null && _selection.Selected == null) _selection.Selected = recipes.Count > 0 ? recipes[0] : null;
         _recipesPopulator?.UpdateElements(recipes, 0f);

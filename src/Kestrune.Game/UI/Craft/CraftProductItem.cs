@@ -34,7 +34,7 @@ public class CraftProductItem : PopulatorElementBase<CaftProductData>
     public SceneObject? unLockedObject;
     public SceneObject? selectionMark;
 
-    [Inject] private ItemsSettings? _itemsSettings = null;
+    [Inject] private ItemsSettings _itemsSettings = null!;
 
     protected override void Start() => selectionMark?.SetActive(false);
 
@@ -57,7 +57,7 @@ public class CraftProductItem : PopulatorElementBase<CaftProductData>
             SetEmptyVisuals();
             return;
         }
-        var configuration = _itemsSettings?.Find(product.Id);
+        var configuration = _itemsSettings.Find(product.Id);
         if (configuration == null) Log.Error($"{Tag} item for product not found: " + product.Id);
         lockedObject?.SetActive(false);
         unLockedObject?.SetActive(true);

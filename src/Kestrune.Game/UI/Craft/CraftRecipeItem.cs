@@ -27,7 +27,7 @@ public class CraftRecipeItem : PopulatorElementBase<RecipeBase>
     public Color lockedBgColor;
     public Color unLockedBgColor;
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerStateModel? _playerState;
     private RecipeItemSelectionModel? _selection;
@@ -50,7 +50,7 @@ public class CraftRecipeItem : PopulatorElementBase<RecipeBase>
     /// <summary>Once per entry: the click selects the entry's recipe, and the entry follows the shared selection.</summary>
     public virtual void SubscribeSelection()
     {
-        if (_selection != null || _modelService == null) return;
+        if (_selection != null) return;
         _selection = _modelService.GetOrCreateSingletonModel<RecipeItemSelectionModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         if (selectButton != null) Subscriptions.OnEvent(selectButton.OnClick, OnSelectClicked);

@@ -14,7 +14,7 @@ public class InventoryItemDropZone : BehaviourBase, IUIDropZone
     /// <summary>The slot's draggable; the one on the same object when not set.</summary>
     public InventoryItemDraggable? draggableItem;
 
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
     private InventoryItemSelectionModel? selection;
 
@@ -22,7 +22,7 @@ public class InventoryItemDropZone : BehaviourBase, IUIDropZone
     {
         draggableItem ??= SceneObject.GetComponent<InventoryItemDraggable>()
                          ?? throw new MissingComponentException("InventoryItemDropZone.draggableItem instance is missing.");
-        selection = ModelService?.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
+        selection = ModelService.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
     }
 
     public bool CanDrop(IUIDraggable? draggable)

@@ -23,7 +23,7 @@ public sealed class UIDragHandler : BehaviourBase
     /// <summary>Screen pixels the pointer must move from the press before the drag shows.</summary>
     public float initiationTreshold = 25f;
 
-    [Inject] private InputActions? _input = null;
+    [Inject] private InputActions _input = null!;
 
     private SubscriptionScope? _whileEnabled;
     private bool _isReady;
@@ -55,17 +55,14 @@ public sealed class UIDragHandler : BehaviourBase
     {
         base.OnEnable();
         _raycastCache = new UIRaycastUtils.UIRaycastCache();
-        if (_input != null)
-        {
-            var drag = _input.UIDrag;
-            // Actions are read in the order they were enabled: the pointer first, so a press sees this frame's position.
-            drag.Dragging.Enable();
-            drag.Enable();
-            var on = (_whileEnabled ??= NewSubscriptionScope()).Subscriptions;
-            on.OnCancelled(drag.Initiation, OnRelease);
-            on.OnPerformed(drag.Initiation, OnPress);
-            on.OnPerformed(drag.Dragging, OnMove);
-        }
+        var drag = _input.UIDrag;
+        // Actions are read in the order they were enabled: the pointer first, so a press sees this frame's position.
+        drag.Dragging.Enable();
+        drag.Enable();
+        var on = (_whileEnabled ??= NewSubscriptionScope()).Subscriptions;
+        on.OnCancelled(drag.Initiation, OnRelease);
+        on.OnPerformed(drag.Initiation, OnPress);
+        on.OnPerformed(drag.Dragging, OnMove);
         Cancel();
     }
 
@@ -152,7 +149,7 @@ public sealed class UIDragHandler : BehaviourBase
     }
 
     /// <summary>Where the pointer is, in screen pixels.</summary>
-    public Vector2 GetScreenPosition() => _input?.UIDrag.Dragging.ReadValue<Vector2>() ?? Vector2.Zero;
+    public Vector2 GetScreenPosition() => _input.UIDrag.Dragging.ReadValue<Vector2>();
 
     private void OnPress(InputActionContext context)
     {

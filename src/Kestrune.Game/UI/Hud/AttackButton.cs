@@ -25,7 +25,7 @@ public sealed class AttackButton : OnScreenButtonBase
     /// <summary>The weapon's durability.</summary>
     public ProgressBar? progressBar;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerDynamicDataModel? _dynamicData;
     private PlayerStateModel? _playerState;
@@ -33,11 +33,6 @@ public sealed class AttackButton : OnScreenButtonBase
 
     protected override void Start()
     {
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; the button does not follow the player.");
-            return;
-        }
         _dynamicData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
         Bindings.CreateBinding(_dynamicData.AimedAccessor, OnAimedChanged, invokeImmediate: true);

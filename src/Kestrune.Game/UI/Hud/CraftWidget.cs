@@ -23,10 +23,11 @@ public sealed class CraftWidget : WidgetBase
 
     public Label? notifierText;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
-    [Inject] private RecipesSettings? _recipesSettings;
+    [Inject] private RecipesSettings _recipesSettings = null!;
 
+    // Optional: the badge counts without screens; only the pocket button needs them.
     [Inject] private ViewService? _viewService;
 
     private PlayerComponentsModel? _components;
@@ -38,11 +39,6 @@ public sealed class CraftWidget : WidgetBase
     protected override void Start()
     {
         if (pocketButton != null) Subscriptions.OnEvent(pocketButton.OnClick, OpenPocketCrafting);
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; the badge stays hidden.");
-            return;
-        }
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Bindings.CreateBinding(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
@@ -52,13 +48,8 @@ public sealed class CraftWidget : WidgetBase
     private void OnPlayerReady(bool ready)
     {
         // A second ready (a new player) must not bind the recipes again, or every notification would count twice.
-        if (!ready || _recipesBound || _modelService == null) return;
+        if (!ready || _recipesBound) return;
         _recipesBound = true;
-        if (_recipesSettings == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no recipe settings; the badge stays hidden.");
-            return;
-        }
         _bindingRecipes = true;
         foreach (var recipe in _recipesSettings.Items)
         {

@@ -20,18 +20,13 @@ public sealed class InteractionButton : OnScreenButtonBase
 
     public Sprite? defaultIcon;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
-    [Inject] private ItemsSettings? _itemsSettings;
+    [Inject] private ItemsSettings _itemsSettings = null!;
 
     protected override void Start()
     {
         if (iconImage != null) iconImage.Sprite = defaultIcon;
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; the button does not follow the player.");
-            return;
-        }
         var dynamicData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         Bindings.CreateBinding(dynamicData.FocusedAccessor, OnFocusedChanged, invokeImmediate: true);
     }
@@ -44,7 +39,7 @@ public sealed class InteractionButton : OnScreenButtonBase
 
     private Sprite? IconFor(IInteractable? focused)
     {
-        if (focused is not MineObject mine || _itemsSettings == null) return defaultIcon;
+        if (focused is not MineObject mine) return defaultIcon;
         var tool = _itemsSettings.Find(mine.RequiredItemId);
         return HudIcons.Of(World, tool) ?? defaultIcon;
     }

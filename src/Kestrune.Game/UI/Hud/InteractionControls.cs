@@ -10,15 +10,10 @@ public sealed class InteractionControls : BehaviourBase
 {
     private const string Tag = "[Interaction Controls]";
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     protected override void Start()
     {
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; the controls stay as they are.");
-            return;
-        }
         var components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         Bindings.CreateBinding(components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }

@@ -57,7 +57,7 @@ public sealed class PocketWidget : WidgetBase
 
     public ProgressBar? progress;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerComponentsModel? _components;
     private Inventory? _linkedInventory;
@@ -66,11 +66,6 @@ public sealed class PocketWidget : WidgetBase
     {
         // An empty slot is only worth tapping when it can pull an item out of the equipment.
         if (inventoryRef != PlayerInventoryReference.Equips) allowSwapOnEmpty = false;
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; the slot stays empty.");
-            return;
-        }
         _components = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (pocketButton != null) Subscriptions.OnEvent(pocketButton.OnClick, OnTap);
         Subscriptions.Bind(_components.ReadyAccessor, OnPlayerReady, invokeImmediate: true);

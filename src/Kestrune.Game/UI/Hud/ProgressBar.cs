@@ -30,13 +30,13 @@ public class ProgressBar : BehaviourBase
     /// <summary>The canvas of a bar shown in the world; none for a bar on the screen.</summary>
     public Canvas? barCanvas;
 
-    [Inject] private Camera? _camera;
+    [Inject] private Camera _camera = null!;
 
     private Tween? _fill;
 
     protected override void Start()
     {
-        if (barCanvas != null && _camera != null) barCanvas.Transform.Rotation = _camera.Transform.Rotation;
+        if (barCanvas != null) barCanvas.Transform.Rotation = _camera.Transform.Rotation;
     }
 
     public void SetText(string value)

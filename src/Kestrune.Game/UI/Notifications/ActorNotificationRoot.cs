@@ -20,7 +20,7 @@ public sealed class ActorNotificationRoot : BehaviourBase
 
     public ActorLevelUpNotification? actorLevelUpNotificationSample;
 
-    [Inject] private Camera? _camera = null;
+    [Inject] private Camera _camera = null!;
 
     private readonly SimplePool<ActorNotification> _actorNotificationPool = new();
     private Quaternion _scrRotation = Quaternion.Identity;
@@ -38,7 +38,7 @@ public sealed class ActorNotificationRoot : BehaviourBase
             Transform.SetParent(null, worldPositionStays: true);
             follower.Setup(parent);
         }
-        _scrRotation = _camera?.Transform.Rotation ?? Quaternion.Identity;
+        _scrRotation = _camera.Transform.Rotation;
         if (actorNotificationSample != null)
         {
             _samplePosition = actorNotificationSample.Transform.LocalPosition;

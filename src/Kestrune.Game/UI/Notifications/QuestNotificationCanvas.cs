@@ -24,7 +24,7 @@ public sealed class QuestNotificationCanvas : BehaviourBase
     /// <summary>Seconds a popup stays fully shown.</summary>
     public float hideDelay = 1f;
 
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ModelService _modelService = null!;
 
     private readonly SimplePool<QuestNotificationContextReceiver> _bannerPool = new();
     private SubscriptionScope? _whileInitialized;
@@ -32,11 +32,6 @@ public sealed class QuestNotificationCanvas : BehaviourBase
 
     protected override void Start()
     {
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; no quest popups show.");
-            return;
-        }
         _questsState = _modelService.GetOrCreateSingletonModel<GlobalQuestsStateModel>();
         Subscriptions.Bind(_questsState.InitializedAccessor, OnInitialized, invokeImmediate: true);
     }

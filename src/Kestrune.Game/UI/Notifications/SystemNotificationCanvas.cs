@@ -15,7 +15,7 @@ public sealed class SystemNotificationCanvas : BehaviourBase
 {
     public List<NotificationSample> samples = new();
 
-    [Inject] private Camera? _camera = null;
+    [Inject] private Camera _camera = null!;
 
     private readonly SimplePool<SystemNotificationBanner> _notificationPool = new();
     private readonly Dictionary<SystemNotificationType, NotificationSample> _cachedSamples = new();
@@ -23,7 +23,7 @@ public sealed class SystemNotificationCanvas : BehaviourBase
 
     protected override void Start()
     {
-        _scrRotation = _camera?.Transform.Rotation ?? Quaternion.Identity;
+        _scrRotation = _camera.Transform.Rotation;
         _cachedSamples.Clear();
         foreach (var sample in samples)
         {

@@ -15,7 +15,7 @@ public sealed class PlayerAdvancedStatsWidget : WidgetElement
 
     public StatItem? armorStat;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerStateModel? _stats;
 

@@ -37,7 +37,7 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
 
     public StatItem? thirstStat;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerStateModel? _stats;
     private bool _following;

@@ -28,7 +28,7 @@ public sealed class PlayerProgressWidget : WidgetElement
 
     public ClipAnimation? levelUpAnimation;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private PlayerStateModel? _stats;
     private bool _following;

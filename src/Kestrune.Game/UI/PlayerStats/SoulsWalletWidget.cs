@@ -11,7 +11,7 @@ public sealed class SoulsWalletWidget : BehaviourBase
 {
     public Label? counter;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     protected override void Start() => StatBindings.WhenPlayerStateReady(this, _modelService, OnReady);
 

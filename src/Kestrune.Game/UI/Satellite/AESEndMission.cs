@@ -18,8 +18,8 @@ public sealed class AESEndMission : PresenterBase
     public Button? restart;
     public Button? endMission;
 
-    [Inject] private ViewService? _viewService = null;
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private ViewService _viewService = null!;
+    [Inject] private ModelService _modelService = null!;
 
     private SubscriptionScope? _whileShown;
 
@@ -48,11 +48,11 @@ public sealed class AESEndMission : PresenterBase
 
     public override void OnHideComplete() => SceneObject.SetActive(false);
 
-    public void EndMission() => _viewService?.HideAndReset();
+    public void EndMission() => _viewService.HideAndReset();
 
     public void Restart()
     {
-        var confirm = _viewService?.PopView<ConfirmScreen>();
+        var confirm = _viewService.PopView<ConfirmScreen>();
         confirm?.Setup(RestartTexts.Message, RestartTexts.Yes, RestartTexts.No, RestartTexts.Title, OnRestartAnswered);
     }
 
@@ -60,12 +60,12 @@ public sealed class AESEndMission : PresenterBase
     {
         if (!yes)
         {
-            _viewService?.Back();
+            _viewService.Back();
             return;
         }
         if (_restarting) return;
         _restarting = true;
-        if (_modelService?.GetOrCreateSingletonModel<SessionManagerDataModel>() is { } session) session.FullReset = true;
+        if (_modelService.GetOrCreateSingletonModel<SessionManagerDataModel>() is { } session) session.FullReset = true;
         var level = World.Scenes.ActiveScene;
         if (level != null) World.Scenes.LoadScene(level.Name, LoadSceneMode.Single);
     }

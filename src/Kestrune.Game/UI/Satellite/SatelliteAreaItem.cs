@@ -25,8 +25,8 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
     public Sprite? dangerousIcon;
     public Sprite? lockedIcon;
 
-    [Inject] private SatelliteSettings? _satelliteSettings = null;
-    [Inject] private ModelService? _modelService = null;
+    [Inject] private SatelliteSettings _satelliteSettings = null!;
+    [Inject] private ModelService _modelService = null!;
 
     private SatelliteDataModel? _satelliteModel;
     private SubscriptionScope? _whileSet;
@@ -52,7 +52,7 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
         }
         if (selfRect != null) selfRect.AnchoredPosition = area.Coordinates.Vector;
         if (selectionButton != null) _whileSet.Subscriptions.OnEvent(selectionButton.OnClick, OnSelectClicked);
-        _satelliteModel ??= _modelService?.GetOrCreateSingletonModel<SatelliteDataModel>();
+        _satelliteModel ??= _modelService.GetOrCreateSingletonModel<SatelliteDataModel>();
         timerLayout?.SetActive(area.Timer.Value > 0f);
         if (iconImage != null) iconImage.Sprite = area.Dangerous ? dangerousIcon : lockedIcon;
         lockObj?.SetActive(area.Locked);
@@ -91,6 +91,6 @@ public sealed class SatelliteAreaItem : PopulatorElementBase<SatelliteAreaDataMo
         if (timerText == null || whole == _shownSeconds) return;
         _shownSeconds = whole;
         timerText.Text = FormatTime(secondsLeft);
-        if (_satelliteSettings?.GetAreaTimerColor(secondsLeft) is { } color) timerText.Color = color;
+        if (_satelliteSettings.GetAreaTimerColor(secondsLeft) is { } color) timerText.Color = color;
     }
 }

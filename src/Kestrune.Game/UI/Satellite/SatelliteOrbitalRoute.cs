@@ -17,7 +17,7 @@ public sealed class SatelliteOrbitalRoute : BehaviourBase
 
     public UILine? lineGraphic;
 
-    [Inject] private SatelliteSettings? _satelliteSettings = null;
+    [Inject] private SatelliteSettings _satelliteSettings = null!;
 
     private Material? _mInstance;
 
@@ -34,8 +34,8 @@ public sealed class SatelliteOrbitalRoute : BehaviourBase
         if (lineGraphic == null) return;
         _mInstance = lineGraphic.Material is { } shared ? new Material(shared) : new Material();
         lineGraphic.Material = _mInstance;
-        _mInstance.SetColor(ColorPathPassed, _satelliteSettings?.ColorPathPassed ?? Color.White);
-        _mInstance.SetColor(ColorPathLeft, _satelliteSettings?.ColorPathLeft ?? Color.White);
+        _mInstance.SetColor(ColorPathPassed, _satelliteSettings.ColorPathPassed);
+        _mInstance.SetColor(ColorPathLeft, _satelliteSettings.ColorPathLeft);
         _mInstance.SetFloat(SliderValue, 0f);
     }
 

@@ -26,8 +26,8 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
     public Button? closeButton;
     public Button? helpButton;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private ViewService? _viewService = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private ViewService _viewService = null!;
 
     private SatelliteDataModel? _satelliteModel;
     private SatelliteAreaPopulator? _areasPopulator;
@@ -49,7 +49,7 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
         if (_mapReady) return;
         _mapReady = true;
         if (areaPrototype != null && areasContainer != null) _areasPopulator = new SatelliteAreaPopulator(areaPrototype, areasContainer.Transform);
-        _satelliteModel ??= _modelService?.GetOrCreateSingletonModel<SatelliteDataModel>();
+        _satelliteModel ??= _modelService.GetOrCreateSingletonModel<SatelliteDataModel>();
         satelliteItem?.Init();
         orbitalRoute?.Init();
         if (scanningButton != null) scanningButton.Interactable = false;
@@ -70,7 +70,7 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
         InitMap();
         BindModel();
         if (closeButton != null) (_whileShown ??= NewSubscriptionScope()).Subscriptions.OnEvent(closeButton.OnClick, OnClose);
-        if (!AESEndMission.WasShown(World)) _viewService?.PopView<AESEndMission>();
+        if (!AESEndMission.WasShown(World)) _viewService.PopView<AESEndMission>();
     }
 
     public override void OnHideComplete()
@@ -92,7 +92,7 @@ public sealed class SatelliteScreen : PresenterBase, ISatelliteView
         Bindings.CreateBinding(_satelliteModel.SelectedAreaAccessor, OnSelectedAreaChanged, invokeImmediate: true);
     }
 
-    private void OnClose() => _viewService?.Back();
+    private void OnClose() => _viewService.Back();
 
     private void OnAreasChanged(List<SatelliteAreaDataModel> areas)
     {

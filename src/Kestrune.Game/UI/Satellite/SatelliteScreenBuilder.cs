@@ -82,19 +82,11 @@ public static class SatelliteScreenBuilder
 
     public static AESEndMission BuildEndMission(UiBuilder ui, Transform? parent)
     {
-        var t = ui.Theme;
-        var screen = ui.Screen("AESEndMission", parent);
-        var presenter = screen.SceneObject.AddComponent<AESEndMission>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 320f));
-        var title = ui.Text("Title", panel.Transform, SatelliteTexts.EndTitle, t.TitleSize, TextAnchor.UpperCenter, t.Accent);
-        UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
-        var message = ui.Text("Message", panel.Transform, SatelliteTexts.EndMessage, t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(message.RectTransform, 100f, 110f, t.Margin, t.Margin);
-        (presenter.restart, _) = ui.Button("Restart", panel.Transform, SatelliteTexts.Restart, new Vector2(0.5f, 1f), new Vector2(-135f, -t.Margin), new Vector2(240f, 58f), primary: false);
-        (presenter.endMission, _) = ui.Button("EndMission", panel.Transform, SatelliteTexts.EndMission, new Vector2(0.5f, 1f), new Vector2(135f, -t.Margin), new Vector2(240f, 58f), primary: true);
-        presenter.firstSelected = presenter.endMission;
-        ui.AddScreenAnimation(presenter, screen, panel);
-        return presenter;
+        var dialog = new MessageDialogLayout<AESEndMission>(ui, "AESEndMission", parent, new Vector2(640f, 320f), SatelliteTexts.EndTitle, SatelliteTexts.EndMessage, messageHeight: 110f);
+        var presenter = dialog.Presenter;
+        (presenter.restart, _) = dialog.BottomButton("Restart", SatelliteTexts.Restart, -135f, new Vector2(240f, 58f), primary: false);
+        (presenter.endMission, _) = dialog.BottomButton("EndMission", SatelliteTexts.EndMission, 135f, new Vector2(240f, 58f), primary: true);
+        return dialog.Finish(presenter.endMission);
     }
 
     // Faint lines every 100 units from the map's middle, where the orbit and the areas are measured from.

@@ -36,7 +36,7 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
     /// <summary>The sound event played at the screen when it opens; none when blank.</summary>
     public string openSoundKey = "";
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     [Inject] private SoundService? _soundService;
 
@@ -54,8 +54,8 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
     {
         Inject();
         SceneObject.SetActive(false);
-        _playerState = _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
-        _sessionModel = _modelService?.GetOrCreateSingletonModel<SessionManagerDataModel>();
+        _playerState = _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _sessionModel = _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>();
     }
 
     public override void OnShowStart()

@@ -12,9 +12,9 @@ public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
 {
     public Button? enterButton;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
-    [Inject] private IPlayerSpawner? _playerSpawn;
+    [Inject] private IPlayerSpawner _playerSpawn = null!;
 
     private PlayerStateModel? _playerState;
 
@@ -23,7 +23,7 @@ public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        _playerState ??= _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerState ??= _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
     }
 
     public override void OnShowStart()
@@ -45,6 +45,6 @@ public sealed class PlayerLevelEnterScreen : PresenterBase, ICancelHandler
     private void Enter()
     {
         if (_playerState is { Ready: true }) return;
-        _playerSpawn?.Spawn();
+        _playerSpawn.Spawn();
     }
 }

@@ -75,19 +75,13 @@ public static class GameUiTemplates
 
     public static ConfirmScreen BuildConfirmScreen(UiBuilder ui, Transform? parent)
     {
-        var t = ui.Theme;
-        var screen = ui.Screen("ConfirmScreen", parent);
-        var presenter = screen.SceneObject.AddComponent<ConfirmScreen>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 300f));
-        presenter.titleText = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperCenter, t.Accent);
-        UiBuilder.TopRow(presenter.titleText.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
-        presenter.messageText = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(presenter.messageText.RectTransform, 100f, 100f, t.Margin, t.Margin);
-        (presenter.cancelButton, presenter.cancelButtonText) = ui.Button("Cancel", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(-125f, -t.Margin), new Vector2(220f, 58f), primary: false);
-        (presenter.confirmButton, presenter.confirmButtonText) = ui.Button("Confirm", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(125f, -t.Margin), new Vector2(220f, 58f), primary: true);
-        presenter.firstSelected = presenter.cancelButton;
-        ui.AddScreenAnimation(presenter, screen, panel);
-        return presenter;
+        var dialog = new MessageDialogLayout<ConfirmScreen>(ui, "ConfirmScreen", parent, new Vector2(640f, 300f), "", "", messageHeight: 100f);
+        var presenter = dialog.Presenter;
+        presenter.titleText = dialog.Title;
+        presenter.messageText = dialog.Message;
+        (presenter.cancelButton, presenter.cancelButtonText) = dialog.BottomButton("Cancel", "", -125f, new Vector2(220f, 58f), primary: false);
+        (presenter.confirmButton, presenter.confirmButtonText) = dialog.BottomButton("Confirm", "", 125f, new Vector2(220f, 58f), primary: true);
+        return dialog.Finish(presenter.cancelButton);
     }
 
     public static PlayerDiedScreen BuildPlayerDiedScreen(UiBuilder ui, Transform? parent)
@@ -131,21 +125,14 @@ public static class GameUiTemplates
     public static PlayerLevelEnterScreen BuildPlayerLevelEnterScreen(UiBuilder ui, Transform? parent)
     {
         var t = ui.Theme;
-        var screen = ui.Screen("PlayerLevelEnterScreen", parent);
-        var presenter = screen.SceneObject.AddComponent<PlayerLevelEnterScreen>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 300f));
-        var title = ui.Text("Title", panel.Transform, ui.Texts.EnterTitle, t.TitleSize, TextAnchor.UpperCenter, t.Accent);
-        UiBuilder.TopRow(title.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
-        var message = ui.Text("Message", panel.Transform, ui.Texts.EnterMessage, t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(message.RectTransform, 100f, 100f, t.Margin, t.Margin);
-        (presenter.enterButton, _) = ui.Button("Enter", panel.Transform, ui.Texts.Enter, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(260f, 60f), primary: true);
-        presenter.firstSelected = presenter.enterButton;
+        var dialog = new MessageDialogLayout<PlayerLevelEnterScreen>(ui, "PlayerLevelEnterScreen", parent, new Vector2(640f, 300f), ui.Texts.EnterTitle, ui.Texts.EnterMessage, messageHeight: 100f);
+        var presenter = dialog.Presenter;
+        (presenter.enterButton, _) = dialog.BottomButton("Enter", ui.Texts.Enter, 0f, new Vector2(260f, 60f), primary: true);
         // The build in the corner, so a report from a player can say which build it was.
-        var build = ui.Text("Build", screen.Transform, "", t.SmallSize, TextAnchor.LowerRight, t.MutedText);
+        var build = ui.Text("Build", dialog.Screen.Transform, "", t.SmallSize, TextAnchor.LowerRight, t.MutedText);
         build.RectTransform.Place(Vector2.One, new Vector2(-t.Margin, -t.Margin), new Vector2(360f, 30f));
         build.SceneObject.AddComponent<BuildDisplayer>();
-        ui.AddScreenAnimation(presenter, screen, panel);
-        return presenter;
+        return dialog.Finish(presenter.enterButton);
     }
 
     public static DialogueScreen BuildDialogueScreen(UiBuilder ui, Transform? parent)
@@ -175,18 +162,12 @@ public static class GameUiTemplates
 
     public static PresenterErrorBase BuildErrorScreen(UiBuilder ui, Transform? parent)
     {
-        var t = ui.Theme;
-        var screen = ui.Screen("ErrorScreen", parent);
-        var presenter = screen.SceneObject.AddComponent<PresenterErrorBase>();
-        var panel = ui.Panel("Panel", screen.Transform, new Vector2(640f, 320f));
-        presenter.errorTitle = ui.Text("Title", panel.Transform, "", t.TitleSize, TextAnchor.UpperCenter, t.Accent);
-        UiBuilder.TopRow(presenter.errorTitle.RectTransform, t.Margin, 48f, t.Margin, t.Margin);
-        presenter.errorMsg = ui.Text("Message", panel.Transform, "", t.BodySize, TextAnchor.UpperCenter);
-        UiBuilder.TopRow(presenter.errorMsg.RectTransform, 100f, 110f, t.Margin, t.Margin);
-        (presenter.backButton, _) = ui.Button("Back", panel.Transform, ui.Texts.ErrorBack, new Vector2(0.5f, 1f), new Vector2(0f, -t.Margin), new Vector2(220f, 58f), primary: true);
-        presenter.firstSelected = presenter.backButton;
-        ui.AddScreenAnimation(presenter, screen, panel);
-        return presenter;
+        var dialog = new MessageDialogLayout<PresenterErrorBase>(ui, "ErrorScreen", parent, new Vector2(640f, 320f), "", "", messageHeight: 110f);
+        var presenter = dialog.Presenter;
+        presenter.errorTitle = dialog.Title;
+        presenter.errorMsg = dialog.Message;
+        (presenter.backButton, _) = dialog.BottomButton("Back", ui.Texts.ErrorBack, 0f, new Vector2(220f, 58f), primary: true);
+        return dialog.Finish(presenter.backButton);
     }
 
     public static PresenterLoadingBase BuildLoadingScreen(UiBuilder ui, Transform? parent)

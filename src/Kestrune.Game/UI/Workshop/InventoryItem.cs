@@ -51,7 +51,7 @@ public class InventoryItem : PopulatorElementBase<IInventoryItem>
     /// <summary>Unscaled real time after which the tap count starts again; -1 when no count runs.</summary>
     [NonSerialized] public double multiTapResetTime = -1;
 
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
     private InventoryItemSelectionModel? _selection;
 
@@ -66,7 +66,7 @@ public class InventoryItem : PopulatorElementBase<IInventoryItem>
     public override void SetData(IInventoryItem? data)
     {
         base.SetData(data);
-        _selection ??= ModelService?.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
+        _selection ??= ModelService.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
         bool locked = IsLocked;
         if (locked)
         {

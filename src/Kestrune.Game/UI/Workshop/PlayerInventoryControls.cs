@@ -39,9 +39,9 @@ public class PlayerInventoryControls : WidgetElement
 
     public Button? deleteButton;
 
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
-    [Inject] protected ViewService? ViewService;
+    [Inject] protected ViewService ViewService = null!;
 
     protected InventoryItemSelectionModel? InventorySelection;
 
@@ -52,8 +52,8 @@ public class PlayerInventoryControls : WidgetElement
 
     protected override void OnInit()
     {
-        InventorySelection = ModelService?.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
-        PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        InventorySelection = ModelService.GetOrCreateSingletonModel<InventoryItemSelectionModel>();
+        PlayerComp = ModelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (filterButton != null) filterButton.Interactable = false;
     }
 
@@ -192,14 +192,14 @@ public class PlayerInventoryControls : WidgetElement
 
     private void Delete()
     {
-        var confirm = ViewService?.PopView<ConfirmScreen>();
+        var confirm = ViewService.PopView<ConfirmScreen>();
         _onDeleteAnswered ??= OnDeleteAnswered;
         confirm?.Setup(DeleteMessage, DeleteYes, DeleteNo, DeleteTitle, _onDeleteAnswered);
     }
 
     private void OnDeleteAnswered(bool confirmed)
     {
-        ViewService?.Back();
+        ViewService.Back();
         if (!confirmed || InventorySelection == null) return;
         var selected = InventorySelection.Selected;
         selected?.Inventory?.Remove(selected, refresh: true);

@@ -10,13 +10,13 @@ public class PlayerInventoryEquipList : WidgetElement
 {
     public List<EquipItemPair> equipSlots = new();
 
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
     protected PlayerComponentsModel? PlayerComp;
 
     protected override void OnInit()
     {
-        PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        PlayerComp = ModelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
     }
 
     public override void OnShowStart()

@@ -7,13 +7,13 @@ namespace Kestrune.UI.Workshop;
 /// <summary>The player's pockets; also refreshed by changes of the backpack.</summary>
 public class PlayerInventoryPocketsList : InventoryList
 {
-    [Inject] protected ModelService? ModelService;
+    [Inject] protected ModelService ModelService = null!;
 
     protected PlayerComponentsModel? PlayerComp;
 
     protected override void OnInit()
     {
-        PlayerComp = ModelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        PlayerComp = ModelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
     }
 
     public override void OnShowStart()

@@ -24,7 +24,7 @@ public class WorkshopScreen : PresenterBase
 
     [Inject] private SoundService? _soundService;
 
-    [Inject] private StateService? _stateService;
+    [Inject] private StateService _stateService = null!;
 
     private readonly Dictionary<WorkshopPage, WorkshopPageWidget> pages = new();
 
@@ -52,7 +52,7 @@ public class WorkshopScreen : PresenterBase
         activePageId = pageId;
         if (pageId == WorkshopPage.None) return;
         if (!string.IsNullOrWhiteSpace(switchPageSoundKey)) _soundService?.Play(switchPageSoundKey, Transform);
-        _stateService?.EmitEvent(PlayerEvents.InventoryOpen, PageName(pageId));
+        _stateService.EmitEvent(PlayerEvents.InventoryOpen, PageName(pageId));
     }
 
     public override void OnShowStart()

@@ -6,6 +6,7 @@ using Kestrune.Engine.Prefs;
 using Kestrune.Game.Tests.DataModels;
 using Kestrune.Game.Tests.Installers;
 using Kestrune.GameSession;
+using Kestrune.GameStates;
 using Kestrune.Inventories.Items.Abstractions;
 using Kestrune.Settings.Items;
 using Kestrune.TickDispatcher;
@@ -92,6 +93,7 @@ public sealed class SaveGameLevel : IDisposable
             .Add("Boot", scene =>
             {
                 Container.BindAsSingleton(scene.CreateObject("Ticker").AddComponent<Ticker>());
+                Container.BindAsSingleton<StateService>();
                 boot?.Invoke(scene);
             })
             .Add("Level", scene =>

@@ -120,18 +120,9 @@ public sealed class PawnNodeTests
         using var w = new QuestNodeWorld();
         var sign = Pawn<PawnGeneral>(w, "Sign");
         w.Step();
-        var graph = w.Read("""
-            {
-              "type": "QuestGraph",
-              "nodes": [
-                { "id": "context", "type": "QuestContextNode" },
-                { "id": "start", "type": "StartNode" },
-                { "id": "find", "type": "FindPawnsById", "fields": { "id": "Sign" } },
-                { "id": "finish", "type": "FinishNode" }
-              ],
-              "connections": [ ["find.found", "start.canStart"], ["start.start", "find.start"], ["find.finished", "finish.finishGraph"] ]
-            }
-            """);
+        var graph = w.ReadQuest(
+            """{ "id": "find", "type": "FindPawnsById", "fields": { "id": "Sign" } }""",
+            """["find.found", "start.canStart"], ["start.start", "find.start"], ["find.finished", "finish.finishGraph"]""");
         graph.Init(new TestQuest(w, graph, "camp"));
         sign.SceneObject.SetActive(false);
         Assert.False(graph.TryStart());

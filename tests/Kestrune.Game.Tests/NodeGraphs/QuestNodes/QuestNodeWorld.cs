@@ -63,6 +63,20 @@ internal sealed class QuestNodeWorld : IDisposable
 
     public QuestGraph Read(string json) => Read<QuestGraph>(json);
 
+    /// <summary>Reads a quest graph of a context, a start node, <paramref name="nodes"/> and a finish node, wired by <paramref name="connections"/>.</summary>
+    public QuestGraph ReadQuest(string nodes, string connections) => Read($$"""
+        {
+          "type": "QuestGraph",
+          "nodes": [
+            { "id": "context", "type": "QuestContextNode" },
+            { "id": "start", "type": "StartNode" },
+            {{nodes}},
+            { "id": "finish", "type": "FinishNode" }
+          ],
+          "connections": [ {{connections}} ]
+        }
+        """);
+
     /// <summary>Reads an asset file written from <paramref name="json"/> from the test's own content folder.</summary>
     public T ReadAsset<T>(string json) where T : Asset => _content.Asset<T>(World, $"A{++_files}", json);
 

@@ -119,22 +119,15 @@ public sealed class UiHighlightTests
         parent.AddComponent<RectTransform>();
         parent.AddComponent(new PawnGeneral());
         w.Step();
-        var graph = w.Read("""
-            {
-              "type": "QuestGraph",
-              "nodes": [
-                { "id": "context", "type": "QuestContextNode" },
-                { "id": "start", "type": "StartNode" },
-                { "id": "wait", "type": "WaitForEvent", "fields": { "eventName": "Crafted" } },
-                { "id": "highlight", "type": "UiHighlight", "fields": {
-                  "highlightedPawnId": "CraftButton", "additionalObjectsParentId": "Anchor", "spawnObjects": [ { "template": "Glow" } ] } },
-                { "id": "finish", "type": "FinishNode" }
-              ],
-              "connections": [
-                ["highlight.canStart", "start.canStart"], ["start.start", "wait.start"], ["wait.finished", "highlight.start"],
-                ["highlight.finished", "finish.finishGraph"]
-              ]
-            }
+        var graph = w.ReadQuest(
+            """
+            { "id": "wait", "type": "WaitForEvent", "fields": { "eventName": "Crafted" } },
+            { "id": "highlight", "type": "UiHighlight", "fields": {
+              "highlightedPawnId": "CraftButton", "additionalObjectsParentId": "Anchor", "spawnObjects": [ { "template": "Glow" } ] } }
+            """,
+            """
+            ["highlight.canStart", "start.canStart"], ["start.start", "wait.start"], ["wait.finished", "highlight.start"],
+            ["highlight.finished", "finish.finishGraph"]
             """);
         graph.Init(new TestQuest(w, graph, "camp"));
         Assert.True(graph.TryStart());

@@ -15,6 +15,7 @@ public abstract class ItemInstanceBase<T> : ItemInstanceBase, IInjectTarget wher
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<(Type Reference, Type Item), (FieldInfo Field, PropertyInfo Property)[]> Overrides = new();
 
+    // Optional: item references are data, read by content and saves where no game runs; a lookup without the catalogue finds nothing.
     [Inject] protected ItemsSettings? ItemsSettings;
 
     [SerializeField] private string _id = "";

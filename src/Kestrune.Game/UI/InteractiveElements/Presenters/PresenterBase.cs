@@ -13,6 +13,7 @@ namespace Kestrune.UI.InteractiveElements.Presenters;
 /// </summary>
 public abstract class PresenterBase : InteractiveElementBase
 {
+    // Optional: presenters are also built where nothing navigates (templates, lists); the screens that navigate check.
     [Inject] protected ViewService? ViewService;
 
     /// <summary>The canvas under whose transform the child presenters live; none for a presenter without children.</summary>

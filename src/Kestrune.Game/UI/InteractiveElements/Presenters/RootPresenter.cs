@@ -17,7 +17,7 @@ public sealed class RootPresenter : PresenterBase, ICancelHandler
 
     public PresenterErrorBase? errorScreen;
 
-    [Inject] private InputActions? _input;
+    [Inject] private InputActions _input = null!;
 
     private int _backFrame = -1;
 
@@ -29,7 +29,6 @@ public sealed class RootPresenter : PresenterBase, ICancelHandler
     {
         if (loadingScreen != null) childPresenters.Add(loadingScreen);
         if (errorScreen != null) childPresenters.Add(errorScreen);
-        if (_input == null) return;
         Subscriptions.OnStarted(_input.Player.Back, OnBack);
         var events = World.UI.EventSystem;
         if (events.PointerSource == null)

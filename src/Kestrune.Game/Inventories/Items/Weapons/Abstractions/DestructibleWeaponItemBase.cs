@@ -21,6 +21,7 @@ public abstract class DestructibleWeaponItemBase<T> : GenericWeaponItemBase<T>, 
 
     public string DestroyedSoundKey { get; set; } = "";
 
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] public SoundService? SoundService { get; set; }
 
     /// <summary>One step of wear; a broken weapon stays as it is.</summary>

@@ -52,6 +52,7 @@ public abstract class WeaponBaseItem : InventoryItemBase, IWeaponItem, IEquippab
 
     public float NoiseLevel { get; set; } = 10f;
 
+    // Optional: items are data, made by content and saves where no game runs; each use checks.
     [Inject] public WeaponFactory? ControllerFactory { get; set; }
 
     public abstract Type? WeaponType { get; }
