@@ -3,6 +3,7 @@ using Kestrune.Drones;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
 using Kestrune.GameSession;
+using Kestrune.Utils;
 using Kestrune.Weapons.Implementations;
 using Kestrune.Weapons.Views;
 
@@ -184,6 +185,19 @@ public sealed class DroneFightTests
         Assert.False(stake.SceneObject.IsDestroyed);
         world.RunFor(item.ProjectileDestroyDuration - item.ProjectileFadeStartDelay - item.ProjectileFadeDuration + 0.1);
         Assert.True(stake.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_drone_that_goes_without_landing_leaves_nothing_of_its_gun_subscribed()
+    {
+        using var world = new DroneWorld();
+        world.Launch();
+        var gun = Gun(world);
+
+        world.World.Destroy(world.Agent.SceneObject);
+        world.Step();
+
+        Assert.False(world.Test.Resolve<UnsubscribeService>()!.UnsubscribeAll(gun), "the gun still listens after its drone is gone");
     }
 
     [Theory]
