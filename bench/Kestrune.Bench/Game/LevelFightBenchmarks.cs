@@ -10,7 +10,8 @@ namespace Kestrune.Bench.Game;
 
 /// <summary>
 /// One headless frame of the real level's game logic in a fight: the player in the open with the HUD, holding the
-/// attack, and twenty zombies round it chasing and striking (all made tough enough to outlast the run).
+/// attack, and twenty zombies round it chasing and striking (made tough enough to outlast the run). The player is
+/// healed whenever half its health is gone, as a player eating in a long fight would be, so it never falls.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFightBenchmarks
@@ -20,6 +21,7 @@ public class LevelFightBenchmarks
 
     private HeadlessRunner _runner = null!;
     private PlayerDynamicDataModel _focus = null!;
+    private PlayerStateModel _state = null!;
     private Kestrune.Engine.Input.Devices.FakeKeyboard _keyboard = null!;
 
     [Params(20)]
@@ -34,9 +36,7 @@ public class LevelFightBenchmarks
 
         var models = RealLevel.Resolve<ModelService>();
         _focus = models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
-        var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
-        state.Health!.Max = Tough;
-        state.Health.Value = Tough;
+        _state = models.GetOrCreateSingletonModel<PlayerStateModel>();
         var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!.SceneObject.Transform;
         player.Position = new Vector3(2f, 0f, -30f);
         var template = world.Templates.Get("Zombie");
@@ -64,6 +64,8 @@ public class LevelFightBenchmarks
     [Benchmark]
     public void Frame()
     {
+        var health = _state.Health!;
+        if (health.Value * 2 < health.Max) health.Value = health.Max;
         _focus.NoiseLevel = Noise;
         _runner.Step();
     }

@@ -8,6 +8,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly Dictionary<int, string> _buffers = new();
     private readonly Dictionary<int, SilentVoice> _voices = new();
     private readonly List<string> _played = new();
+    // Voices come and go with every clip a pooled emitter switches to: the records are kept for the next one.
+    private readonly Stack<SilentVoice> _spareVoices = new();
     private int _nextId;
 
     public bool IsAvailable => true;
@@ -28,11 +30,15 @@ public sealed class SilentAudioDevice : IAudioDevice
     public int CreateVoice(int buffer)
     {
         if (!_buffers.TryGetValue(buffer, out var clip)) return 0;
-        _voices[++_nextId] = new SilentVoice(clip);
+        var voice = _spareVoices.TryPop(out var spare) ? spare.Reset(clip) : new SilentVoice(clip);
+        _voices[++_nextId] = voice;
         return _nextId;
     }
 
-    public void DestroyVoice(int voice) => _voices.Remove(voice);
+    public void DestroyVoice(int voice)
+    {
+        if (_voices.Remove(voice, out var gone)) _spareVoices.Push(gone);
+    }
 
     public void Play(int voice)
     {

@@ -5,7 +5,7 @@ public sealed class SilentVoice
 {
     internal SilentVoice(string clip) => Clip = clip;
 
-    public string Clip { get; }
+    public string Clip { get; private set; }
 
     public bool Playing { get; internal set; }
 
@@ -19,4 +19,17 @@ public sealed class SilentVoice
 
     /// <summary>Times it was started (a loop restarts it).</summary>
     public int Starts { get; internal set; }
+
+    /// <summary>Makes a spare record new for <paramref name="clip"/>.</summary>
+    internal SilentVoice Reset(string clip)
+    {
+        Clip = clip;
+        Playing = false;
+        Paused = false;
+        Volume = 0f;
+        Pitch = 1f;
+        Pan = 0f;
+        Starts = 0;
+        return this;
+    }
 }

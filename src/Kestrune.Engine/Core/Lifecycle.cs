@@ -151,7 +151,7 @@ internal sealed class Lifecycle
     private static void MarkTreeDestroyed(SceneObject root)
     {
         root.MarkDestroyed();
-        foreach (var child in root.Transform.Children) MarkTreeDestroyed(child.SceneObject);
+        foreach (var child in root.Transform.ChildList) MarkTreeDestroyed(child.SceneObject);
     }
 
     private void RunBatch(List<Component> batch)
@@ -164,26 +164,26 @@ internal sealed class Lifecycle
     private static void CollectActive(SceneObject sceneObject, List<Component> into)
     {
         if (!sceneObject.ActiveInHierarchy) return;
-        foreach (var component in sceneObject.Components)
+        foreach (var component in sceneObject.ComponentList)
         {
             if (!component.IsDestroyed) into.Add(component);
         }
-        foreach (var child in sceneObject.Transform.Children) CollectActive(child.SceneObject, into);
+        foreach (var child in sceneObject.Transform.ChildList) CollectActive(child.SceneObject, into);
     }
 
     private static void CollectEnabled(SceneObject sceneObject, List<Component> into)
     {
-        foreach (var component in sceneObject.Components)
+        foreach (var component in sceneObject.ComponentList)
         {
             if (component.IsEnabledAndActive) into.Add(component);
         }
-        foreach (var child in sceneObject.Transform.Children) CollectEnabled(child.SceneObject, into);
+        foreach (var child in sceneObject.Transform.ChildList) CollectEnabled(child.SceneObject, into);
     }
 
     private static void CollectAll(SceneObject sceneObject, List<Component> into)
     {
         into.AddRange(sceneObject.Components);
-        foreach (var child in sceneObject.Transform.Children) CollectAll(child.SceneObject, into);
+        foreach (var child in sceneObject.Transform.ChildList) CollectAll(child.SceneObject, into);
     }
 
     private static void SortByOrder(List<Component> components)

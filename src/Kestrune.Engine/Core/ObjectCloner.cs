@@ -23,7 +23,7 @@ internal static class ObjectCloner
             if (source is SceneObject sourceObject)
             {
                 var targetObject = (SceneObject)target;
-                foreach (var component in sourceObject.Components)
+                foreach (var component in sourceObject.ComponentList)
                 {
                     if (!component.IsDestroyed) targetObject.AttachDormant((Component)map[component]);
                 }
@@ -44,14 +44,14 @@ internal static class ObjectCloner
         if (parent != null) copy.Transform.SetParent(parent.Transform, worldPositionStays: false);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
-        foreach (var component in original.Components)
+        foreach (var component in original.ComponentList)
         {
             if (component.IsDestroyed) continue;
             var componentCopy = (Component)Activator.CreateInstance(component.GetType())!;
             componentCopy.Enabled = component.Enabled;
             map[component] = componentCopy;
         }
-        foreach (var child in original.Transform.Children) CloneObjects(child.SceneObject, copy, map);
+        foreach (var child in original.Transform.ChildList) CloneObjects(child.SceneObject, copy, map);
         return copy;
     }
 

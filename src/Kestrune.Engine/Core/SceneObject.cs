@@ -62,6 +62,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's own walks: its enumerator is a struct, so a walk allocates nothing.</summary>
+    internal List<Component> ComponentList => _components;
+
     internal int SceneRootIndex => Scene?.RootIndexOf(this) ?? -1;
 
     /// <summary>True when the reference is null or the object has been destroyed.</summary>
@@ -142,7 +145,7 @@ public sealed class SceneObject
             var own = GetComponent<T>();
             if (own != null) return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -176,7 +179,7 @@ public sealed class SceneObject
     internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (includeInactive || ActiveInHierarchy) GetComponents(results);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.CollectInChildren(results, includeInactive);
     }
 
     internal void AttachDormant(Component component)
@@ -194,7 +197,7 @@ public sealed class SceneObject
     internal void PlaceInScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.PlaceInScene(scene);
+        foreach (var child in Transform.ChildList) child.SceneObject.PlaceInScene(scene);
     }
 
     internal void SetSceneRootIndex(int index) => Scene?.MoveRoot(this, index);

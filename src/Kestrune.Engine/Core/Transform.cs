@@ -25,6 +25,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The same list for the engine's own walks: its enumerator is a struct, so a walk allocates nothing.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Vector3 LocalPosition

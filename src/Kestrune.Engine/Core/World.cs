@@ -242,11 +242,11 @@ public sealed class World : IDisposable
     private static void CollectAwake(SceneObject sceneObject, List<Component> into)
     {
         if (!sceneObject.ActiveInHierarchy) return;
-        foreach (var component in sceneObject.Components)
+        foreach (var component in sceneObject.ComponentList)
         {
             if (component.IsAwake && !component.IsDestroyed) into.Add(component);
         }
-        foreach (var child in sceneObject.Transform.Children) CollectAwake(child.SceneObject, into);
+        foreach (var child in sceneObject.Transform.ChildList) CollectAwake(child.SceneObject, into);
     }
 
     private void FlushDestroys()

@@ -24,18 +24,12 @@ internal sealed class RectPathfinder
     // Portals in compressed rows: the portals out of rectangle r are _edgeStart[r] .. _edgeStart[r + 1] - 1.
     private readonly int[] _edgeStart;
     private readonly int[] _edgeFrom;
-    private readonly int[] _edgeTo;
-    // Each portal lies on a grid line: horizontal ones on z = line, the others on x = line, from lo to hi along it.
-    private readonly bool[] _horizontal;
-    private readonly float[] _line, _lo, _hi;
+    private readonly PortalLine[] _portals;
 
     // Its ends as the funnel sees them walking across it, pulled in from the blocked cells beside them.
     private readonly Vector2[] _left, _right;
 
-    private readonly float[] _cost;
-    private readonly float[] _entryX, _entryZ;
-    private readonly int[] _entryEdge;
-    private readonly int[] _seen, _closed;
+    private readonly SearchNode[] _nodes;
     private readonly IndexedMinHeap _open;
     private readonly List<int> _edges = new();
     private int _generation;
@@ -59,11 +53,7 @@ internal sealed class RectPathfinder
         portals.Sort(static (a, b) => a.From.CompareTo(b.From));
         _edgeStart = new int[count + 1];
         _edgeFrom = new int[portals.Count];
-        _edgeTo = new int[portals.Count];
-        _horizontal = new bool[portals.Count];
-        _line = new float[portals.Count];
-        _lo = new float[portals.Count];
-        _hi = new float[portals.Count];
+        _portals = new PortalLine[portals.Count];
         _left = new Vector2[portals.Count];
         _right = new Vector2[portals.Count];
         for (int i = 0; i < portals.Count; i++)
@@ -71,22 +61,20 @@ internal sealed class RectPathfinder
             var portal = portals[i];
             _edgeStart[portal.From + 1]++;
             _edgeFrom[i] = portal.From;
-            _edgeTo[i] = portal.To;
             bool horizontal = portal.Az == portal.Bz;
-            _horizontal[i] = horizontal;
-            _line[i] = horizontal ? portal.Az : portal.Ax;
-            _lo[i] = horizontal ? MathF.Min(portal.Ax, portal.Bx) : MathF.Min(portal.Az, portal.Bz);
-            _hi[i] = horizontal ? MathF.Max(portal.Ax, portal.Bx) : MathF.Max(portal.Az, portal.Bz);
+            _portals[i] = new PortalLine
+            {
+                To = portal.To,
+                Horizontal = horizontal,
+                Line = horizontal ? portal.Az : portal.Ax,
+                Lo = horizontal ? MathF.Min(portal.Ax, portal.Bx) : MathF.Min(portal.Az, portal.Bz),
+                Hi = horizontal ? MathF.Max(portal.Ax, portal.Bx) : MathF.Max(portal.Az, portal.Bz),
+            };
             (_left[i], _right[i]) = FunnelEnds(portal, grid.CellSize);
         }
         for (int r = 0; r < count; r++) _edgeStart[r + 1] += _edgeStart[r];
 
-        _cost = new float[count];
-        _entryX = new float[count];
-        _entryZ = new float[count];
-        _entryEdge = new int[count];
-        _seen = new int[count];
-        _closed = new int[count];
+        _nodes = new SearchNode[count];
         _open = new IndexedMinHeap(count);
     }
 
@@ -118,36 +106,33 @@ internal sealed class RectPathfinder
     {
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _generation = 1;
         }
         _open.Clear();
-        _seen[first] = _generation;
-        _cost[first] = 0f;
-        _entryX[first] = start.X;
-        _entryZ[first] = start.Y;
-        _entryEdge[first] = -1;
+        _nodes[first] = new SearchNode { Seen = _generation, Cost = 0f, Entry = start, EntryEdge = -1 };
         _open.Push(first, Vector2.Distance(start, end));
 
         while (_open.TryPop(out int current))
         {
             if (current == goal) return true;
-            _closed[current] = _generation;
-            var from = new Vector2(_entryX[current], _entryZ[current]);
+            ref var here = ref _nodes[current];
+            here.Closed = _generation;
+            var from = here.Entry;
+            float costHere = here.Cost;
             for (int e = _edgeStart[current]; e < _edgeStart[current + 1]; e++)
             {
-                int next = _edgeTo[e];
-                if (_closed[next] == _generation) continue;
-                var entry = CrossingPoint(e, from, end);
-                float cost = _cost[current] + Vector2.Distance(from, entry);
-                if (_seen[next] == _generation && cost >= _cost[next]) continue;
-                _seen[next] = _generation;
-                _cost[next] = cost;
-                _entryX[next] = entry.X;
-                _entryZ[next] = entry.Y;
-                _entryEdge[next] = e;
-                _open.Push(next, cost + Vector2.Distance(entry, end) * HeuristicWeight);
+                ref readonly var portal = ref _portals[e];
+                ref var there = ref _nodes[portal.To];
+                if (there.Closed == _generation) continue;
+                var entry = CrossingPoint(in portal, from, end);
+                float cost = costHere + Vector2.Distance(from, entry);
+                if (there.Seen == _generation && cost >= there.Cost) continue;
+                there.Seen = _generation;
+                there.Cost = cost;
+                there.Entry = entry;
+                there.EntryEdge = e;
+                _open.Push(portal.To, cost + Vector2.Distance(entry, end) * HeuristicWeight);
             }
         }
         return false;
@@ -158,74 +143,62 @@ internal sealed class RectPathfinder
     /// <paramref name="end"/> through it shortest: portals are axis-aligned, so it is where the straight line to the
     /// end (mirrored when both lie on one side) meets the portal's line, kept on the portal.
     /// </summary>
-    private Vector2 CrossingPoint(int edge, Vector2 from, Vector2 end)
+    private static Vector2 CrossingPoint(in PortalLine portal, Vector2 from, Vector2 end)
     {
-        float line = _line[edge];
-        if (_horizontal[edge])
+        float line = portal.Line;
+        if (portal.Horizontal)
         {
             float toZ = end.Y;
             if ((from.Y - line) * (toZ - line) > 0f) toZ = 2f * line - toZ;
             float span = toZ - from.Y;
             float x = MathF.Abs(span) < 1e-6f ? from.X : from.X + (line - from.Y) / span * (end.X - from.X);
-            return new Vector2(Math.Clamp(x, _lo[edge], _hi[edge]), line);
+            return new Vector2(Math.Clamp(x, portal.Lo, portal.Hi), line);
         }
         float toX = end.X;
         if ((from.X - line) * (toX - line) > 0f) toX = 2f * line - toX;
         float spanX = toX - from.X;
         float z = MathF.Abs(spanX) < 1e-6f ? from.Y : from.Y + (line - from.X) / spanX * (end.Y - from.Y);
-        return new Vector2(line, Math.Clamp(z, _lo[edge], _hi[edge]));
+        return new Vector2(line, Math.Clamp(z, portal.Lo, portal.Hi));
     }
 
     /// <summary>The funnel: walks the portals from the start, keeping the widest view that still passes them all.</summary>
     private void Pull(Vector2 start, Vector2 end, int goal, int first, List<Vector3> path, float height)
     {
         _edges.Clear();
-        for (int rect = goal; rect != first; rect = _edgeFrom[_entryEdge[rect]]) _edges.Add(_entryEdge[rect]);
+        for (int rect = goal; rect != first; rect = _edgeFrom[_nodes[rect].EntryEdge]) _edges.Add(_nodes[rect].EntryEdge);
         _edges.Reverse();
 
         path.Add(new Vector3(start.X, height, start.Y));
         var apex = start;
-        var left = start;
-        var right = start;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        int apexIndex = 0;
+        // Side 0 is the right edge of the funnel, side 1 the left: mirror images, so one rule serves both with the
+        // sign of the turn flipped.
+        Span<Vector2> sides = [start, start];
+        Span<int> sideIndex = [0, 0];
+        Span<Vector2> next = stackalloc Vector2[2];
         int portals = _edges.Count + 1;
         for (int i = 1; i <= portals; i++)
         {
-            Portal(i, end, out var newLeft, out var newRight);
-            if (Cross(apex, right, newRight) <= 0f)
+            Portal(i, end, out next[1], out next[0]);
+            for (int side = 0; side < 2; side++)
             {
-                if (apex == right || Cross(apex, left, newRight) > 0f)
+                float turn = side == 0 ? 1f : -1f;
+                // A portal end that widens the funnel on its side changes nothing.
+                if (turn * Cross(apex, sides[side], next[side]) > 0f) continue;
+                if (apex == sides[side] || turn * Cross(apex, sides[1 - side], next[side]) > 0f)
                 {
-                    right = newRight;
-                    rightIndex = i;
-                }
-                else
-                {
-                    apex = left;
-                    apexIndex = leftIndex;
-                    AddCorner(path, apex, height);
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
+                    sides[side] = next[side];
+                    sideIndex[side] = i;
                     continue;
                 }
-            }
-            if (Cross(apex, left, newLeft) >= 0f)
-            {
-                if (apex == left || Cross(apex, right, newLeft) < 0f)
-                {
-                    left = newLeft;
-                    leftIndex = i;
-                }
-                else
-                {
-                    apex = right;
-                    apexIndex = rightIndex;
-                    AddCorner(path, apex, height);
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                }
+                // It crosses the other side: that side's end is a corner, and the walk starts again from there.
+                apex = sides[1 - side];
+                apexIndex = sideIndex[1 - side];
+                AddCorner(path, apex, height);
+                sides[0] = sides[1] = apex;
+                sideIndex[0] = sideIndex[1] = apexIndex;
+                i = apexIndex;
+                break;
             }
         }
         AddCorner(path, end, height);
@@ -273,55 +246,74 @@ internal sealed class RectPathfinder
     /// <summary>Twice the signed area of the triangle (a, b, c) in the ground plane.</summary>
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
 
-    /// <summary>Covers the walkable cells with rectangles, row by row, each started at the first cell not yet covered.</summary>
+    /// <summary>
+    /// Covers the walkable cells with rectangles, tile by tile (<see cref="MaxSide"/> cells a side), row by row within a
+    /// tile, each started at the first cell not yet covered. Tiles keep the rectangles of different rows from
+    /// staggering across open ground, which would cut it into long one-cell strips.
+    /// </summary>
     private static List<(int MinX, int MinZ, int MaxX, int MaxZ)> Cover(NavGrid grid, int[] rectOfCell)
     {
         Array.Fill(rectOfCell, -1);
         var rects = new List<(int, int, int, int)>();
         int width = grid.Width, depth = grid.Depth;
-        for (int z = 0; z < depth; z++)
+        for (int tileZ = 0; tileZ < depth; tileZ += MaxSide)
         {
-            for (int x = 0; x < width; x++)
+            for (int tileX = 0; tileX < width; tileX += MaxSide)
             {
-                if (!grid.IsWalkable(x, z) || rectOfCell[z * width + x] >= 0) continue;
-                // As deep as the first column goes, then wider only over columns that go no deeper: a wide strip
-                // along a staircase edge would cut the open ground beside it into hundreds of slivers.
-                int maxZ = z + 1;
-                while (maxZ < depth && maxZ - z < MaxSide && Free(grid, rectOfCell, x, maxZ)) maxZ++;
-                bool deepest = maxZ == depth || maxZ - z == MaxSide;
-                int maxX = x + 1;
-                while (maxX < width && maxX - x < MaxSide && ColumnFree(grid, rectOfCell, maxX, z, maxZ)
-                       && (deepest || !Free(grid, rectOfCell, maxX, maxZ))) maxX++;
-                int id = rects.Count;
-                for (int rz = z; rz < maxZ; rz++)
+                int endX = Math.Min(width, tileX + MaxSide), endZ = Math.Min(depth, tileZ + MaxSide);
+                for (int z = tileZ; z < endZ; z++)
                 {
-                    for (int rx = x; rx < maxX; rx++) rectOfCell[rz * width + rx] = id;
+                    for (int x = tileX; x < endX; x++)
+                    {
+                        if (!grid.IsWalkable(x, z) || rectOfCell[z * width + x] >= 0) continue;
+                        var (maxX, maxZ) = LargestFrom(grid, rectOfCell, x, z, endX, endZ);
+                        int id = rects.Count;
+                        for (int rz = z; rz < maxZ; rz++)
+                        {
+                            for (int rx = x; rx < maxX; rx++) rectOfCell[rz * width + rx] = id;
+                        }
+                        rects.Add((x, z, maxX, maxZ));
+                    }
                 }
-                rects.Add((x, z, maxX, maxZ));
             }
         }
         return rects;
     }
 
+    /// <summary>
+    /// The largest free rectangle with its corner at (x, z) inside the tile: widened column by column, each as deep
+    /// as all before it go.
+    /// </summary>
+    private static (int MaxX, int MaxZ) LargestFrom(NavGrid grid, int[] rectOfCell, int x, int z, int endX, int endZ)
+    {
+        int depthHere = ColumnDepth(grid, rectOfCell, x, z, endZ - z);
+        int maxX = x + 1, maxZ = z + depthHere;
+        float best = Score(1, depthHere);
+        for (int column = x + 1; column < endX && depthHere > 0; column++)
+        {
+            depthHere = ColumnDepth(grid, rectOfCell, column, z, depthHere);
+            float score = Score(column + 1 - x, depthHere);
+            if (score <= best) continue;
+            best = score;
+            maxX = column + 1;
+            maxZ = z + depthHere;
+        }
+        return (maxX, maxZ);
+    }
+
+    // Area weighed by squareness: long thin strips cut open ground into many steps for a search.
+    private static float Score(int width, int depth) => depth == 0 ? 0f : (float)width * depth * Math.Min(width, depth) / Math.Max(width, depth);
+
+    /// <summary>How many free cells the column holds from row <paramref name="z"/> down, looking at most <paramref name="limit"/> deep.</summary>
+    private static int ColumnDepth(NavGrid grid, int[] rectOfCell, int x, int z, int limit)
+    {
+        int end = Math.Min(grid.Depth, z + limit);
+        int row = z;
+        while (row < end && Free(grid, rectOfCell, x, row)) row++;
+        return row - z;
+    }
+
     private static bool Free(NavGrid grid, int[] rectOfCell, int x, int z) => grid.IsWalkable(x, z) && rectOfCell[z * grid.Width + x] < 0;
-
-    private static bool ColumnFree(NavGrid grid, int[] rectOfCell, int x, int minZ, int maxZ)
-    {
-        for (int z = minZ; z < maxZ; z++)
-        {
-            if (!grid.IsWalkable(x, z) || rectOfCell[z * grid.Width + x] >= 0) return false;
-        }
-        return true;
-    }
-
-    private static bool RowFree(NavGrid grid, int[] rectOfCell, int minX, int maxX, int z)
-    {
-        for (int x = minX; x < maxX; x++)
-        {
-            if (!grid.IsWalkable(x, z) || rectOfCell[z * grid.Width + x] >= 0) return false;
-        }
-        return true;
-    }
 
     /// <summary>The portals: each stretch of a rectangle's far edge (top and right) shared with one neighbour, both ways.</summary>
     private static List<PortalRecord> Link(NavGrid grid, List<(int MinX, int MinZ, int MaxX, int MaxZ)> rects, int[] rectOfCell)
@@ -364,6 +356,26 @@ internal sealed class RectPathfinder
     {
         portals.Add(new PortalRecord(a, b, ax, az, bx, bz));
         portals.Add(new PortalRecord(b, a, ax, az, bx, bz));
+    }
+
+    /// <summary>A portal as the search reads it: it lies on a grid line, z = line when horizontal, else x = line, from lo to hi.</summary>
+    private struct PortalLine
+    {
+        public int To;
+        public bool Horizontal;
+        public float Line;
+        public float Lo;
+        public float Hi;
+    }
+
+    /// <summary>A rectangle's state in the current search; stamps say which search wrote it, so nothing is cleared per query.</summary>
+    private struct SearchNode
+    {
+        public float Cost;
+        public Vector2 Entry;
+        public int EntryEdge;
+        public int Seen;
+        public int Closed;
     }
 
     private readonly record struct PortalRecord(int From, int To, float Ax, float Az, float Bx, float Bz);

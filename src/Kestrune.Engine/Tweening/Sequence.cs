@@ -26,6 +26,9 @@ public sealed class Sequence : Tween
 
     private protected override double PlayDuration => _duration;
 
+    /// <summary>Reaches this sequence for as long as it is in its current use (see <see cref="TweenManager.RentSequence"/>).</summary>
+    public SequenceHandle Handle => new(this, Generation);
+
     /// <summary>Places the tween at the current end.</summary>
     public Sequence Append(Tween tween) => Insert(_duration, tween);
 
@@ -97,6 +100,17 @@ public sealed class Sequence : Tween
             if (!IsCurrent(version)) return false;
         }
         return true;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+        _nextOrder = 0;
+        _firstOrder = 0;
+        _duration = 0;
+        _lastPlacedAt = 0;
     }
 
     private protected override void KillChildren()

@@ -5,7 +5,9 @@ namespace Kestrune.Engine.Tweening;
 /// <summary>
 /// A timed change advanced by a <see cref="TweenManager"/>: a value tween (<see cref="Tweener{T}"/>) or a
 /// <see cref="Sequence"/>. A tween starts on the manager's next update. Once killed it stays dead: tweens are never
-/// reused, so a stale reference can only ever stop its own tween, and every call on a dead tween does nothing.
+/// reused, so a stale reference can only ever stop its own tween, and every call on a dead tween does nothing; the
+/// one exception is a sequence rented from the manager's pool, which is reached only through its generation-checked
+/// <see cref="SequenceHandle"/>.
 /// A tween inside a sequence is driven by that sequence only: Complete, Pause and Play act on whole tweens, while
 /// Kill works on any tween at any time, also from inside any callback.
 /// </summary>
@@ -26,6 +28,12 @@ public abstract class Tween
     private protected Tween(TweenManager manager) => Manager = manager;
 
     public TweenManager Manager { get; }
+
+    /// <summary>Rented from the manager's pool: goes back to it once dead and dropped from the update list.</summary>
+    internal bool IsPooled { get; set; }
+
+    /// <summary>Counts the reuses of a pooled tween, so that a handle from an earlier use no longer reaches it.</summary>
+    internal int Generation { get; private set; }
 
     /// <summary>The sequence that drives this tween, or null for a tween of its own.</summary>
     public Sequence? Parent { get; internal set; }
@@ -171,6 +179,33 @@ public abstract class Tween
         Manager.Release(this);
         KillChildren();
         Manager.Invoke(_onKill);
+    }
+
+    /// <summary>
+    /// Makes a dead pooled tween new again for its next rental. The move counter keeps counting, so a move still
+    /// unwinding from the earlier use finds itself overtaken.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+        Generation++;
+        _version++;
+        _advanced = false;
+        _started = false;
+        _completing = false;
+        _killWhenComplete = false;
+        _onStart = null;
+        _onUpdate = null;
+        _onComplete = null;
+        _onKill = null;
+        Parent = null;
+        Delay = 0;
+        IsActive = true;
+        IsComplete = false;
+        AutoKill = true;
+        Link = null;
+        UpdateType = UpdateType.Normal;
+        IsPaused = false;
+        Position = 0;
     }
 
     /// <summary>True while no other move or kill has happened since the move numbered <paramref name="version"/>.</summary>

@@ -7,7 +7,8 @@ namespace Kestrune.Engine.Tweening;
 /// Creates and advances a world's tweens: the normal ones once per frame after the components' updates, the fixed
 /// ones once per physics step, in the order they were created. Tweens created while tweens advance first move on
 /// the next update. Time is kept in double precision. A failing callback is logged and the tween goes on; a failing
-/// getter or setter kills its tween.
+/// getter or setter kills its tween. Sequences that a game starts often (cool-downs, timers, short effects) can be
+/// rented from a pool instead of created, so steady play allocates none.
 /// </summary>
 public sealed class TweenManager : IWorldSystem
 {
@@ -16,6 +17,7 @@ public sealed class TweenManager : IWorldSystem
     public const int DefaultSequenceCapacity = 50;
 
     private readonly List<Tween> _roots;
+    private readonly Stack<Sequence> _freeSequences = new();
     private bool _warnedTweens;
     private bool _warnedSequences;
     private int _passDepth;
@@ -66,6 +68,26 @@ public sealed class TweenManager : IWorldSystem
 
     public Sequence CreateSequence() => Register(new Sequence(this));
 
+    /// <summary>
+    /// An empty sequence from the pool, used like a created one and returned to the pool once it is dead (killed,
+    /// or completed with auto-kill on). Build and start it at once and keep only its <see cref="Sequence.Handle"/>:
+    /// the object itself is handed out again later. Callbacks placed in it should be delegates the caller keeps, or
+    /// the rental saves nothing. A rented sequence nested in another is not returned; it is simply let go.
+    /// </summary>
+    public Sequence RentSequence()
+    {
+        if (!_freeSequences.TryPop(out var sequence)) return Register(new Sequence(this) { IsPooled = true });
+        sequence.ResetForReuse();
+        return Register(sequence);
+    }
+
+    /// <summary>A rented <see cref="DelayedCall"/>; see <see cref="RentSequence"/>.</summary>
+    public SequenceHandle RentDelayedCall(double seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return RentSequence().AppendInterval(seconds).AppendCallback(callback).Handle;
+    }
+
     /// <summary>Calls <paramref name="callback"/> once, <paramref name="seconds"/> after the next update begins counting.</summary>
     public Sequence DelayedCall(double seconds, Action callback)
     {
@@ -109,8 +131,10 @@ public sealed class TweenManager : IWorldSystem
         if (_passDepth == 0) Compact();
     }
 
+    /// <summary>Moves a tween; pooled tweens are never put back while a move is under way, so none is reused mid-move.</summary>
     internal void Drive(Tween tween, double position, bool runCallbacks)
     {
+        _passDepth++;
         try
         {
             tween.GoTo(position, runCallbacks);
@@ -119,6 +143,10 @@ public sealed class TweenManager : IWorldSystem
         {
             Log.Exception(e, $"{Tag} A tween failed and was killed:");
             tween.KillNow();
+        }
+        finally
+        {
+            _passDepth--;
         }
     }
 
@@ -183,14 +211,23 @@ public sealed class TweenManager : IWorldSystem
         return tween;
     }
 
-    /// <summary>Drops dead and nested tweens from the update list, keeping the others in creation order.</summary>
+    /// <summary>
+    /// Drops dead and nested tweens from the update list, keeping the others in creation order; dead rented
+    /// sequences go back to the pool (they are in the list once, so they are put back once), up to the sequence
+    /// capacity.
+    /// </summary>
     private void Compact()
     {
         int write = 0;
         for (int read = 0; read < _roots.Count; read++)
         {
             var tween = _roots[read];
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null)
+            {
+                if (!tween.IsActive && tween.Parent == null && tween is Sequence { IsPooled: true } spent
+                    && _freeSequences.Count < SequenceCapacity) _freeSequences.Push(spent);
+                continue;
+            }
             _roots[write++] = tween;
         }
         if (write < _roots.Count) _roots.RemoveRange(write, _roots.Count - write);

@@ -151,7 +151,7 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
         Configure(audioEvent);
         _startPending = true;
         _isWaiting = delay > 0f;
-        SceneObject.Name = "Sound - " + audioEvent.eventKey;
+        SceneObject.Name = audioEvent.EmitterName;
         if (delay > 0f) _startSequence = After(delay, () => StartSound(fadeIn));
         else StartSound(fadeIn);
     }

@@ -10,6 +10,8 @@ public sealed class AudioEvent
 {
     public string eventKey = "";
 
+    private string? _emitterName;
+
     /// <summary>0 to 1: how far the emitter's rotation goes from the emitting object's toward the camera's.</summary>
     public float orientToListener;
 
@@ -49,4 +51,7 @@ public sealed class AudioEvent
     public bool CurveShow => rolloffMode == AudioRolloffMode.Custom;
 
     public bool EventNameCorrect => !string.IsNullOrWhiteSpace(eventKey);
+
+    /// <summary>The name of an emitter while it plays this event, made once: sounds play on every blow of a fight.</summary>
+    public string EmitterName => _emitterName ??= "Sound - " + eventKey;
 }

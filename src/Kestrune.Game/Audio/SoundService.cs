@@ -23,6 +23,7 @@ public sealed class SoundService : GeneralClassBase
     private readonly Dictionary<string, AudioEvent> _events = new(StringComparer.Ordinal);
     private readonly AudioListener _listener;
     private readonly SimplePool<AudioEmitter> _emitters = new();
+    private readonly List<AudioEmitter> _activeEmitters = new();
     private AudioEmitter? _builtSample;
     private uint _currentHandler;
 
@@ -92,7 +93,9 @@ public sealed class SoundService : GeneralClassBase
     public AudioEmitter? GetEmitter(uint handle)
     {
         if (handle == 0) return null;
-        foreach (var emitter in _emitters.ActiveObjects(Sample))
+        // Asked on every change of health: the active emitters are gathered into one list kept for it.
+        _emitters.ActiveObjects(Sample, _activeEmitters);
+        foreach (var emitter in _activeEmitters)
         {
             if (emitter.CurrentHandler == handle) return emitter;
         }

@@ -19,9 +19,13 @@ public abstract class GeneralClassBase : InjectClass, IDisposable, IBindingsCont
     public virtual Bindings Bindings => _bindings;
 
     /// <summary>Where this object subscribes to anything; all of it ends when it is disposed.</summary>
-    protected Subscriptions Subscriptions => new(
-        UnsubscribeService ?? throw new InvalidOperationException($"[Subscriptions] {GetType().FullName} subscribes where no clean-up registry is registered."),
-        this, Bindings);
+    protected Subscriptions Subscriptions => new(Registry, this, Bindings);
+
+    /// <summary>Subscriptions that last a while (see <see cref="SubscriptionScope"/>), ended at the latest when this object is disposed.</summary>
+    protected SubscriptionScope NewSubscriptionScope() => SubscriptionScope.Of(Registry, this);
+
+    private UnsubscribeService Registry =>
+        UnsubscribeService ?? throw new InvalidOperationException($"[Subscriptions] {GetType().FullName} subscribes where no clean-up registry is registered.");
 
     /// <summary>Subclasses override it and call this one.</summary>
     public virtual void Dispose()

@@ -11,14 +11,13 @@ public class AimHighlight : BehaviourBase
 {
     public SceneObject? highlightMarkerTemplate;
 
-    [Inject] private ModelService? _modelService;
+    [Inject] private ModelService _modelService = null!;
 
     private SceneObject? _marker;
 
     protected override void Start()
     {
         if (highlightMarkerTemplate != null) _marker = World.Instantiate(highlightMarkerTemplate, Transform, Transform.Position, Transform.Rotation);
-        if (_modelService == null) return;
         var playerData = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         Bindings.CreateBinding(playerData.AimedAccessor, OnAimed, invokeImmediate: true);
     }

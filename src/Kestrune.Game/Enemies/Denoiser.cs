@@ -11,25 +11,17 @@ namespace Kestrune.Enemies;
 /// </summary>
 public sealed class Denoiser : GeneralClassBase, ITickable
 {
-    [Inject] private ModelService? _modelService;
-    [Inject] private Ticker? _ticker;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private Ticker _ticker = null!;
 
-    private readonly PlayerDynamicDataModel? _data;
+    private readonly PlayerDynamicDataModel _data;
 
+    // The ticker records the registration under this object, so disposing it ends the ticking too.
     public Denoiser()
     {
-        _ticker?.Register(this, 0f);
-        _data = _modelService?.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
+        _ticker.Register(this, 0f);
+        _data = _modelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
     }
 
-    public void Tick(float deltaTime)
-    {
-        if (_data != null) _data.NoiseLevel = 0f;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _ticker?.UnRegister(this);
-    }
+    public void Tick(float deltaTime) => _data.NoiseLevel = 0f;
 }

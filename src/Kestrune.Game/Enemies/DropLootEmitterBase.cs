@@ -18,6 +18,7 @@ public class DropLootEmitterBase : BehaviourBase
     /// <summary>What <see cref="DropLoot()"/> throws, in order.</summary>
     public List<ItemInstanceBase> items = new();
 
+    // Optional: a level without the shared pick-up pool drops nothing and says so.
     [Inject] private SimplePool<DropLootItem>? _dropLootPool = null;
 
     public void DropLoot()

@@ -35,8 +35,8 @@ public sealed class DropLootItem : BehaviourBase, ITickable
     public bool randomRotation = true;
     public float pickupTime = 0.3f;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private Ticker? _ticker = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private Ticker _ticker = null!;
 
     private PlayerComponentsModel? _playerComp;
     private PlayerStateModel? _playerState;
@@ -69,9 +69,9 @@ public sealed class DropLootItem : BehaviourBase, ITickable
     protected override void OnEnable()
     {
         base.OnEnable();
-        _ticker?.Register(this, 0f);
-        _playerState ??= _modelService?.GetOrCreateSingletonModel<PlayerStateModel>();
-        _playerComp ??= _modelService?.GetOrCreateSingletonModel<PlayerComponentsModel>();
+        _ticker.Register(this, 0f);
+        _playerState ??= _modelService.GetOrCreateSingletonModel<PlayerStateModel>();
+        _playerComp ??= _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         if (randomRotation) Transform.Rotation = MathEx.Euler(0f, World.Random.Range(0, 361), 0f);
         var forward = Transform.Forward;
         rotator?.Orient();
@@ -80,21 +80,15 @@ public sealed class DropLootItem : BehaviourBase, ITickable
 
     protected override void OnDisable()
     {
-        _ticker?.UnRegister(this);
+        _ticker.UnRegister(this);
         _throw?.Kill();
         _flight?.Kill();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        _ticker?.UnRegister(this);
     }
 
     // Apart from the tick, so the flight's callback state is made only when a pick-up is collected.
     private void FlyTo(Vector3 position, PlayerInventory inventory, IInventoryItem item)
     {
-        _ticker?.UnRegister(this);
+        _ticker.UnRegister(this);
         // The throw may still be running: the flight alone moves the pick-up from here.
         _throw?.Kill();
         _flight = World.Tweens.CreateSequence()

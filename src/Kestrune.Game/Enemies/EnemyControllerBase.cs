@@ -93,6 +93,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
     [Inject] private Ticker _ticker = null!;
     [Inject] private ModelService _modelService = null!;
     [Inject] private StateService _state = null!;
+    // Optional: an arena that saves nothing, has no sounds or no camera still fights; without a camera nothing is culled.
     [Inject] private SaveGameHelper? _saveGame;
     [Inject] private SoundService? _soundService;
     [Inject] private Camera? _camera;
@@ -232,7 +233,7 @@ public class EnemyControllerBase : BehaviourBase, ITickable, ILateTickable, IDam
         if (health == 0 || damage.Amount <= 0 || !_attacked) return;
         _abuser = damage.Attacker?.SceneObject.GetComponent<IDamageReceiver>();
         health -= damage.Amount;
-        actorNotification?.ShowNotification(damage.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), textColor);
+        actorNotification?.ShowNotification(AmountTexts.Of(damage.Amount), textColor);
         RefreshHealthState(true);
         if (hitFlinch != null)
             damage.HitPosition = hitFlinch.Hit(damage.HitSource, health > 0 ? damage.HitStrength : damage.HitStrengthDie, damage.AreaMask);

@@ -26,8 +26,8 @@ public sealed class PlayerHealthCameraShake : PlayerHealthWatcher
 
     private float _baseAmplitude;
     private float _shakeAmplitude;
-    private float _settle;
-    private Tween? _shake;
+    // One tween started again on every blow, so a fight allocates nothing.
+    private RestartableFloatTween? _shake;
 
     protected override void Start()
     {
@@ -54,16 +54,13 @@ public sealed class PlayerHealthCameraShake : PlayerHealthWatcher
         if (d < minHealthDeltaThresh || Component.IsNullOrDestroyed(noise)) return;
         int span = healthDeltaCeiling - minHealthDeltaThresh;
         _shakeAmplitude = span > 0 ? _baseAmplitude * d / span : _baseAmplitude;
-        _shake?.Kill();
-        _settle = 0f;
         ApplySettle(0f);
-        _shake = World.Tweens.To(() => _settle, ApplySettle, 1f, shakeDuration).SetLink(SceneObject);
+        (_shake ??= new RestartableFloatTween(World.Tweens, ApplySettle)).Start(0f, 1f, shakeDuration, link: SceneObject);
     }
 
     // The frequency runs down from 1 to 0; the strength runs down with it, so a held shake never leaves the camera tilted.
     private void ApplySettle(float settle)
     {
-        _settle = settle;
         if (Component.IsNullOrDestroyed(noise)) return;
         noise!.NoiseFrequencyGain = 1f - settle;
         noise.NoiseAmplitudeGain = _shakeAmplitude * (1f - settle);

@@ -13,7 +13,8 @@ public sealed class PlayerHealthEffect : PlayerHealthWatcher
     /// <summary>The overlay; its alpha is the effect's opacity.</summary>
     public Graphic? uiRawImage;
 
-    private Tween? _fade;
+    // Started again on every change of health, so a fight allocates nothing.
+    private RestartableFloatTween? _fade;
 
     protected override void OnDestroy()
     {
@@ -24,9 +25,13 @@ public sealed class PlayerHealthEffect : PlayerHealthWatcher
     protected override void OnHealthChanged(int health)
     {
         if (uiRawImage == null) return;
-        var image = uiRawImage;
         _fade?.Kill();
         float target = thresholdHealth >= health ? 1f : 0f;
-        _fade = World.Tweens.To(() => image.Alpha, value => image.Alpha = value, target, animationTime).SetLink(SceneObject);
+        (_fade ??= new RestartableFloatTween(World.Tweens, SetAlpha)).Start(uiRawImage.Alpha, target, animationTime, link: SceneObject);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (uiRawImage != null) uiRawImage.Alpha = alpha;
     }
 }

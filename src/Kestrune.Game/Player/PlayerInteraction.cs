@@ -39,6 +39,8 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private const string Tag = "[Player Interaction]";
     private const float StillReport = 1e-5f;
     private const double TurnSeconds = 0.3;
+    // How fast the player turns to an enemy in reach that its weapon's sector misses.
+    private const float AttackTurnDegreesPerSecond = 720f;
     private const string FresnelProperty = "_TurnOffOnFresnel";
 
     public static readonly int Crouch = Animator.StringToHash("Crouch");
@@ -60,6 +62,8 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     private readonly HashSet<Collider> _objectsInSight = new();
     private readonly HashSet<Collider> _enemiesInSight = new();
+    private readonly HashSet<Collider> _enemiesInRange = new();
+    private readonly List<Collider> _rangeOverlap = new();
     private readonly MaterialPropertyBlock _block = new();
     private PlayerDynamicDataModel? _playerData;
     private PlayerComponentsModel? _playerComp;
@@ -69,11 +73,13 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private Sequence? _interactionSequence;
     private IInteractable? _interactionTarget;
     private IDamageReceiver? _targetLocked;
+    private IDamageReceiver? _chased;
     private IWeapon? _aimWeapon;
     private bool _attackPressed;
     private bool _attackByMouse;
     private float _characterHeightInit;
     private Vector3 _characterHeightCenterInit;
+    private float _reachRadius;
 
     // Made once: the tick passes them every frame, and a method group would allocate a delegate each time.
     private Action<Vector2>? _sendMoveInput;
@@ -108,6 +114,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
         }
         if (aggrCollider != null)
         {
+            _reachRadius = ReachRadius(aggrCollider);
             aggrCollider.AddOnEnterCallback(OnAggrEnter, this);
             aggrCollider.AddOnExitCallback(OnAggrExit, this);
         }
@@ -139,7 +146,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
         else
         {
             _aimWeapon = weapon;
-            _playerData.Aimed = _enemiesInSight.SelectClosest(position, _isAttackable);
+            _playerData.Aimed = AimCandidates(position, weapon).SelectClosest(position, _isAttackable);
         }
 
         if (!InteractionInProgress && _interactionTarget == null)
@@ -152,7 +159,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
         if (_attackPressed && weapon is { CoolDown: false }) StartAttack();
         if (!_attackPressed) weapon?.PrepareAttack(null);
-        if (_ai.IsMoving && _targetLocked != null && weapon != null) Strike(weapon, _targetLocked);
+        if (_ai.IsMoving && _targetLocked != null && weapon != null) Strike(weapon, _targetLocked, deltaTime);
     }
 
     /// <summary>Kills the running interaction (the object ends it as failed) and forgets the target, stopping a walk toward it.</summary>
@@ -215,6 +222,7 @@ public class PlayerInteraction : BehaviourBase, ITickable
     private void DropDeadTarget()
     {
         _targetLocked = null;
+        _chased = null;
         _ai?.Cancel();
     }
 
@@ -232,24 +240,70 @@ public class PlayerInteraction : BehaviourBase, ITickable
     }
 
     // A held attack stops what runs even with nothing to lock, except a mouse click: clicking about the world with
-    // nothing to strike must not throw away a chop or a walk to an object.
+    // nothing to strike must not throw away a chop or a walk to an object. A chase already after the locked target
+    // goes on: starting it again every frame would stop the player dead beside an enemy it cannot yet strike.
     private void StartAttack()
     {
         _targetLocked ??= _playerData!.Aimed;
         if (_targetLocked == null && _attackByMouse) return;
         CancelInteraction();
+        if (_targetLocked != null && _ai!.IsMoving && ReferenceEquals(_chased, _targetLocked)) return;
         _ai!.Cancel();
+        _chased = _targetLocked;
         if (_targetLocked != null) _ai.Chase(_targetLocked.SceneObject.Transform, _sendMoveInput!);
     }
 
-    private void Strike(IWeapon weapon, IDamageReceiver target)
+    // An enemy within the weapon's reach that its sector misses (at the player's side) is turned to, then struck.
+    private void Strike(IWeapon weapon, IDamageReceiver target, float deltaTime)
     {
-        if (!weapon.PrepareAttack(target)) return;
+        if (!weapon.PrepareAttack(target))
+        {
+            if (weapon.InRange(target)) TurnToward(target.SceneObject.Transform.Position, deltaTime);
+            return;
+        }
         _ai!.Cancel();
         weapon.DamageModifier = StealthBonus(target);
         if (!weapon.PerformAttack(target)) return;
         CancelStealth();
         WearWeapon(weapon);
+    }
+
+    private void TurnToward(Vector3 point, float deltaTime)
+    {
+        var transform = Transform;
+        var up = transform.Up;
+        var toPoint = point - transform.Position;
+        var planar = toPoint - Vector3.Dot(toPoint, up) * up;
+        if (planar.LengthSquared() < 1e-8f) return;
+        var facing = MathEx.LookRotation(planar, up);
+        transform.Rotation = MathEx.RotateTowards(transform.Rotation, facing, AttackTurnDegreesPerSecond * deltaTime);
+    }
+
+    /// <summary>
+    /// The enemies the aim picks from: those in the reach trigger, and for a weapon that reaches farther (a gun)
+    /// everything within its own attack distance; whether it can really be hit (in sight) is the weapon's call.
+    /// </summary>
+    private HashSet<Collider> AimCandidates(Vector3 position, IWeapon? weapon)
+    {
+        float range = weapon is WeaponBase { Item: { } item } ? item.AttackDistance : 0f;
+        if (range <= _reachRadius) return _enemiesInSight;
+        World.Physics.OverlapSphere(position, range, _rangeOverlap, triggers: QueryTriggerInteraction.Ignore);
+        _enemiesInRange.Clear();
+        foreach (var collider in _enemiesInSight) _enemiesInRange.Add(collider);
+        foreach (var collider in _rangeOverlap)
+        {
+            if (collider.SceneObject != SceneObject) _enemiesInRange.Add(collider);
+        }
+        _rangeOverlap.Clear();
+        return _enemiesInRange;
+    }
+
+    private static float ReachRadius(TriggerAccessor reach)
+    {
+        var sphere = reach.SceneObject.GetComponent<SphereCollider>();
+        if (sphere == null) return 0f;
+        var scale = reach.Transform.LossyScale;
+        return sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }
 
     // A crouching player striking an enemy that is chasing nobody lands a critical hit.

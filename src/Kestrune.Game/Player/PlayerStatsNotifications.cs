@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrune.Engine.Rendering;
 using Kestrune.UI.Notifications;
 
@@ -19,6 +18,6 @@ public sealed class PlayerStatsNotifications : PlayerHealthWatcher
         if (!HealthBound || PlayerState?.Health is not { } stat) return;
         int delta = health - stat.Previous;
         if (delta == 0 || actorNotificationRoot == null) return;
-        actorNotificationRoot.ShowNotification(Math.Abs(delta).ToString(CultureInfo.InvariantCulture), delta < 0 ? damageColor : healColor);
+        actorNotificationRoot.ShowNotification(AmountTexts.Of(Math.Abs(delta)), delta < 0 ? damageColor : healColor);
     }
 }

@@ -52,12 +52,19 @@ public sealed class SimplePool<T> where T : Component
     public List<T> ActiveObjects(T sample)
     {
         var active = new List<T>();
-        if (!_pool.TryGetValue(sample, out var instances)) return active;
+        ActiveObjects(sample, active);
+        return active;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="ActiveObjects(T)"/> returns, for callers that ask every frame.</summary>
+    public void ActiveObjects(T sample, List<T> into)
+    {
+        into.Clear();
+        if (!_pool.TryGetValue(sample, out var instances)) return;
         foreach (var instance in instances)
         {
-            if (!IsGone(instance) && instance.SceneObject.ActiveSelf) active.Add(instance);
+            if (!IsGone(instance) && instance.SceneObject.ActiveSelf) into.Add(instance);
         }
-        return active;
     }
 
     /// <summary>Destroys every live instance of every template and forgets them all.</summary>

@@ -13,6 +13,9 @@ public interface IDamageReceiver : ILevelObject
 
     void RegisterAttack();
 
-    /// <summary>A receiver that takes the hit writes the point its flinch hit into <see cref="DamageContext.HitPosition"/>.</summary>
+    /// <summary>
+    /// A receiver that takes the hit writes the point its flinch hit into <see cref="DamageContext.HitPosition"/>. The
+    /// record is the attacker's and is filled again for its next hit: read it during the call, keep none of it.
+    /// </summary>
     void ReceiveDamage(DamageContext damage);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
 using Kestrune.Engine.Rendering;
-using Kestrune.Engine.Tweening;
 using Kestrune.Utils;
 
 namespace Kestrune.Weapons;
@@ -20,7 +19,7 @@ public static class ImpactEffects
         effect.SceneObject.SetActive(true);
         effect.Play();
         // A pooled effect is free again once inactive; it goes quiet after its cycle and its particles' life.
-        var effectObject = effect.SceneObject;
-        effect.World.Tweens.DelayedCall(effect.Duration + effect.StartLifetime, () => effectObject.SetActive(false)).SetLink(effectObject);
+        var release = effect.SceneObject.GetComponent<PooledEffectRelease>() ?? effect.SceneObject.AddComponent<PooledEffectRelease>();
+        release.ReleaseAfter(effect.Duration + effect.StartLifetime);
     }
 }

@@ -32,7 +32,8 @@ public class ProgressBar : BehaviourBase
 
     [Inject] private Camera _camera = null!;
 
-    private Tween? _fill;
+    // Health bars change on every blow of a fight: the fill is one tween started again, not a new one per change.
+    private RestartableFloatTween? _fill;
 
     protected override void Start()
     {
@@ -49,15 +50,22 @@ public class ProgressBar : BehaviourBase
     {
         var image = bar ?? throw new InvalidOperationException($"[Progress Bar] \"{Name}\" has no bar image to fill.");
         // The newest value wins: a fill still running toward an older one stops where it is.
-        if (_fill is { IsActive: true }) _fill.Kill();
-        _fill = null;
+        _fill?.Kill();
         if (fromZero) image.FillAmount = 0f;
         float current = image.FillAmount;
         if (Animates(value01, current) && changeSpeed > 0f)
-            _fill = image.FillTo(value01, MathF.Abs(current - value01) / changeSpeed).SetLink(image.SceneObject);
+        {
+            _fill ??= new RestartableFloatTween(World.Tweens, SetBarFill);
+            _fill.Start(current, value01, MathF.Abs(current - value01) / changeSpeed, link: image.SceneObject);
+        }
         else
             image.FillAmount = value01;
         if (usePercentColors) image.Color = progressColors.Evaluate(MathF.Max(value01, float.Epsilon));
+    }
+
+    private void SetBarFill(float fill)
+    {
+        if (bar != null) bar.FillAmount = fill;
     }
 
     private bool Animates(float target, float current) =>

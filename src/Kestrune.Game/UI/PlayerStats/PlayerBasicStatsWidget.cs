@@ -40,6 +40,9 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
     [Inject] private ModelService _modelService = null!;
 
     private PlayerStateModel? _stats;
+    private const int MaxCachedHealth = 1000;
+    private string?[] _healthTexts = [];
+    private int _healthTextsMax = -1;
     private bool _following;
     private Sequence? _outlineFlash;
 
@@ -65,7 +68,20 @@ public sealed class PlayerBasicStatsWidget : WidgetElement
     {
         var stat = _stats!.Health!;
         healthProgress?.SetFill(Math.Clamp(Fractions.Of(health, stat.Max), 0f, 1f), fromZero: false);
-        if (healthText != null) healthText.Text = string.Format(CultureInfo.InvariantCulture, healthFormat, health, stat.Max);
+        if (healthText != null) healthText.Text = HealthText(health, stat.Max);
+    }
+
+    // Health changes on every blow a fight lands: each text is made once for the current maximum, not per blow.
+    private string HealthText(int health, int max)
+    {
+        if (max != _healthTextsMax)
+        {
+            _healthTextsMax = max;
+            _healthTexts = max is >= 0 and <= MaxCachedHealth ? new string?[max + 1] : [];
+        }
+        if ((uint)health < (uint)_healthTexts.Length)
+            return _healthTexts[health] ??= string.Format(CultureInfo.InvariantCulture, healthFormat, health, max);
+        return string.Format(CultureInfo.InvariantCulture, healthFormat, health, max);
     }
 
     private void OnLevelChanged(int level)

@@ -12,7 +12,6 @@ using Kestrune.GameSession;
 using Kestrune.GameStates;
 using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
-using Kestrune.TickDispatcher;
 using Kestrune.Utils;
 using Kestrune.Weapons.Views;
 
@@ -42,11 +41,15 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     protected Animator? Animator;
     protected FullBodyRig? BodyIK;
 
-    [Inject] protected StateService? StateService;
+    [Inject] protected StateService StateService = null!;
+    // Optional: fights run in worlds without sounds (tests, tools); every use checks.
     [Inject] protected SoundService? SoundService;
-    [Inject] protected Ticker? Ticker;
 
-    private Sequence? _cooldownSequence;
+    // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
+    private SequenceHandle _cooldownSequence;
+    private Action? _endCooldown;
+    private SubscriptionScope? _whileArmed;
+    private DamageContext? _damage;
     private bool _cooldown;
 
     public Action<bool>? CooldownCallback { get; private set; }
@@ -94,8 +97,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     {
         var item = Item ?? throw new InvalidOperationException($"{GetType().Name} is armed without an item; a disabled controller is not used again.");
         AttackThreshold = item.AttackDistance * item.AttackDistance;
-        PauseState.PauseChanged -= OnPauseChanged;
-        PauseState.PauseChanged += OnPauseChanged;
+        WhileArmed().Subscriptions.OnPauseChanged(OnPauseChanged);
         if (ImpactParticles == null && item.ImpactParticle != null) ImpactParticles = new SimplePool<ParticleSystem>();
         if (item.Prototypes is { Length: > 0 } prototypes && ObjectInstance == null) SpawnView(prototypes[0]);
         if (ObjectInstance != null)
@@ -118,7 +120,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
             if (!ObjectInstance.SceneObject.IsDestroyed) ObjectInstance.World.Destroy(ObjectInstance.SceneObject);
             SetLeftHand(null);
         }
-        PauseState.PauseChanged -= OnPauseChanged;
+        _whileArmed?.End();
         Item = null;
         Owner = null;
         // The running cool-down sequence is left alone: when it ends it finds the weapon idle and does nothing.
@@ -157,9 +159,10 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
             SoundService?.Play(Item.AttackSoundKey, ObjectInstance != null ? ObjectInstance.Transform : Owner.SceneObject.Transform);
         Animator?.SetTrigger(Attack);
         Cooldown = true;
-        _cooldownSequence = Owner.SceneObject.World.Tweens.CreateSequence()
+        _cooldownSequence = Owner.SceneObject.World.Tweens.RentSequence()
             .AppendInterval(Item.AttackCooldown)
-            .AppendCallback(EndCooldown);
+            .AppendCallback(_endCooldown ??= EndCooldown)
+            .Handle;
         return true;
     }
 
@@ -184,21 +187,25 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         return MathF.Abs(MathEx.SignedAngle(owner.Forward, toTarget, owner.Up)) <= Item.AttackSectorAngle;
     }
 
-    /// <summary>The record of one hit on <paramref name="target"/> dealing <paramref name="damageRatio"/> of the item's damage.</summary>
+    /// <summary>
+    /// The record of one hit on <paramref name="target"/> dealing <paramref name="damageRatio"/> of the item's damage:
+    /// the controller's one record, filled afresh for every hit (receivers read it during the hit and keep none of it).
+    /// </summary>
     protected DamageContext CreateDamage(IDamageReceiver target, float damageRatio)
     {
         var item = Item ?? throw new InvalidOperationException($"{GetType().Name} attacks without an item.");
         var owner = Owner ?? throw new InvalidOperationException($"{GetType().Name} attacks without an owner.");
         var random = owner.SceneObject.World.Random;
-        return new DamageContext
-        {
-            Amount = DamageAmount(item.AttackDamage, damageRatio, DamageModifier, item.CritModifier),
-            HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y),
-            HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y),
-            HitSource = owner.SceneObject.Transform.Position,
-            Attacker = owner,
-            Target = target,
-        };
+        var damage = _damage ??= new DamageContext();
+        damage.Amount = DamageAmount(item.AttackDamage, damageRatio, DamageModifier, item.CritModifier);
+        damage.HitPosition = Vector3.Zero;
+        damage.HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y);
+        damage.HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y);
+        damage.HitSource = owner.SceneObject.Transform.Position;
+        damage.AreaMask = null;
+        damage.Attacker = owner;
+        damage.Target = target;
+        return damage;
     }
 
     private void SpawnView(WeaponObjectBase prototype)
@@ -218,6 +225,14 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         effector.PositionWeight = grip != null ? 1f : 0f;
     }
 
+    /// <summary>The pause is followed while armed: from <see cref="Enable"/> (hooked once however often it runs) to <see cref="Disable"/>.</summary>
+    private SubscriptionScope WhileArmed()
+    {
+        if (_whileArmed == null) _whileArmed = NewSubscriptionScope();
+        else _whileArmed.End();
+        return _whileArmed;
+    }
+
     private void EndCooldown()
     {
         if (_cooldown) Cooldown = false;
@@ -225,7 +240,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     private void OnPauseChanged(bool paused)
     {
-        if (!_cooldown || _cooldownSequence == null) return;
+        if (!_cooldown) return;
         if (paused) _cooldownSequence.Pause();
         else _cooldownSequence.Play();
     }

@@ -10,6 +10,7 @@ namespace Kestrune.Weapons.Abstractions;
 /// </summary>
 public abstract class WeaponHolderBase : BehaviourBase, IWeaponHolder
 {
+    // Optional: the drone's holder arms only its dummy and needs neither; the holders that use them check.
     [Inject] protected ModelService? ModelService;
     [Inject] protected WeaponFactory? WeaponFactory;
 

@@ -73,7 +73,7 @@ public class MeleeWeapon : WeaponBase
         SpawnImpactParticles(context);
         if (!string.IsNullOrWhiteSpace(item.HitSoundKey)) SoundService?.Play(item.HitSoundKey, target.SceneObject.Transform);
         if (target.Alive) return;
-        if (item.Id == BareHandsId) StateService?.EmitEvent(KilledWithHandsEvent);
-        if (item.Id == SimpleBatId) StateService?.EmitEvent(KilledWithBatEvent);
+        if (item.Id == BareHandsId) StateService.EmitEvent(KilledWithHandsEvent);
+        if (item.Id == SimpleBatId) StateService.EmitEvent(KilledWithBatEvent);
     }
 }
