@@ -33,6 +33,7 @@ public sealed class PersistentObject : BehaviourBase, IGameSaveData
 
     private string? _customSuffix;
 
+    // Optional: an object placed where no save game runs keeps its editor place; asking it for its id there fails clearly.
     [Inject] private PersistentObjectRepository? _objectRepository = null;
     [Inject] private SaveGameHelper? _saveGame = null;
     // Optional: without a save point the object still has its id, and nothing is written.

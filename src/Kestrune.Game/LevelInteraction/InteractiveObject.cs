@@ -68,6 +68,7 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
     public bool EnableDebug;
 
     [Inject] protected ModelService ModelService = null!;
+    // Optional: objects stay silent in worlds without sounds, and only persistent ones, where a save game runs, are saved.
     [Inject] protected SoundService? SoundService;
     [Inject] protected StateService StateService = null!;
     [Inject] protected SaveGameHelper? SaveGameHelper;

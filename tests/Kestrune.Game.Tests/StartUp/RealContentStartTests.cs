@@ -2,6 +2,7 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
+using Kestrune.UI.InteractiveElements.Presenters;
 using Kestrune.UI.Screens;
 using Kestrune.UI.Views;
 using Kestrune.Utils;
@@ -32,6 +33,32 @@ public class RealContentStartTests
         var session = game.World.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "Level Installers").GetComponent<SessionManager>()!;
         Assert.False(session.Enabled);
         Assert.Single(game.Log.Errors, e => e.Contains($"{typeof(SessionManager).FullName} on 'Level Installers' cannot work without {typeof(UnsubscribeService).FullName}"));
+    }
+
+    [Fact]
+    public void Every_screen_of_the_level_opens_on_the_real_installers_without_a_missing_service()
+    {
+        using var game = new RealGame(Directory.CreateTempSubdirectory("kestrune-screens-").FullName);
+        game.EnterLevel();
+        var views = game.Resolve<ViewService>()!;
+        var root = game.World.Scenes.ActiveScene!.RootObjects
+            .Select(o => o.GetComponentInChildren<RootPresenter>(includeInactive: true)).Single(r => r != null)!;
+
+        // A screen is injected when it is first shown, so each one is opened once.
+        foreach (var screen in root.childPresenters)
+        {
+            views.PopView(screen, null, skipAnimation: true);
+            game.Runner.RunFor(0.5);
+            views.HideAndReset();
+            game.Runner.RunFor(0.5);
+        }
+        views.PopErrorView("Title", "Message");
+        views.PopLoadingView();
+        game.Runner.RunFor(0.5);
+
+        Assert.All(root.childPresenters.Append(root.errorScreen!).Append(root.loadingScreen!), p => Assert.True(p.Injected, p.Name));
+        var missing = game.Log.Errors.Where(e => e.Contains("cannot work without")).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     [Fact]

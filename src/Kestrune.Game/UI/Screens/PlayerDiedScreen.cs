@@ -38,6 +38,7 @@ public sealed class PlayerDiedScreen : PresenterBase, ICancelHandler
 
     [Inject] private ModelService _modelService = null!;
 
+    // Optional: silent in worlds without sounds.
     [Inject] private SoundService? _soundService;
 
     private PlayerStateModel? _playerState;

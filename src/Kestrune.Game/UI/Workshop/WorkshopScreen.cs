@@ -22,6 +22,7 @@ public class WorkshopScreen : PresenterBase
     /// <summary>The sound event played on a page switch; none when blank.</summary>
     public string switchPageSoundKey = "";
 
+    // Optional: silent in worlds without sounds.
     [Inject] private SoundService? _soundService;
 
     [Inject] private StateService _stateService = null!;

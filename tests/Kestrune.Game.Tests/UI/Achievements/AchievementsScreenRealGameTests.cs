@@ -132,6 +132,69 @@ public sealed class AchievementsScreenRealGameTests
         Assert.Equal(2, game.Count("wood"));
     }
 
+    [Fact]
+    public void The_keyboard_alone_opens_the_screen_moves_to_a_claim_presses_it_and_goes_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-achievements-keys-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        int cans = game.Count("canned_food");
+        game.Resolve<StateService>()!.EmitEvent("Crafting");
+        game.Runner.Step();
+
+        Press(game, Key.J);
+        game.Runner.RunFor(0.5);
+        var screen = Assert.IsType<AchievementsScreen>(game.Resolve<ViewService>()!.ActiveView);
+        var navigation = game.World.UI.EventSystem.Navigation;
+        Assert.Same(screen.closeButton!.SceneObject, navigation.Selected);
+        // The claim is the only other button: the reward slots are for looking only.
+        Press(game, Key.DownArrow);
+        Assert.Same(Entry(screen, FirstCraft).rewButton!.SceneObject, navigation.Selected);
+        Press(game, Key.Enter);
+        Assert.False(StateOf(game, FirstCraft).claimNeeded);
+        Assert.Equal(cans + 1, game.Count("canned_food"));
+
+        Press(game, Key.Escape);
+        game.Runner.RunFor(0.5);
+        Assert.False(game.Resolve<ViewService>()!.IsViewActive);
+    }
+
+    [Fact]
+    public void The_gamepad_right_shoulder_opens_the_screen_and_the_east_button_closes_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-achievements-pad-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        game.Gamepad.Present = true;
+        var views = game.Resolve<ViewService>()!;
+
+        Press(game, GamepadButton.RightShoulder);
+        Assert.IsType<AchievementsScreen>(views.ActiveView);
+        game.Runner.RunFor(0.5);
+        // The d-pad moves the screen's selection; the quest panel behind it stays as it was.
+        Press(game, GamepadButton.DpadDown);
+        Assert.True(View(game).SceneObject.ActiveInHierarchy);
+        Press(game, GamepadButton.East);
+        game.Runner.RunFor(0.5);
+        Assert.False(views.IsViewActive);
+    }
+
+    [Fact]
+    public void The_achievements_key_does_nothing_over_another_screen()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrune-achievements-over-").FullName;
+        using var game = new RealGame(folder);
+        game.EnterLevel();
+        var views = game.Resolve<ViewService>()!;
+        Press(game, Key.I);
+        var workshop = views.ActiveView;
+        Assert.NotNull(workshop);
+
+        Press(game, Key.J);
+        Assert.Same(workshop, views.ActiveView);
+        Assert.Single(views.History);
+    }
+
     private static AchievementItem Entry(AchievementsScreen screen, string id) =>
         Assert.IsType<AchievementItem>(screen.Items!.Active.Single(e => e.Data?.id == id));
 
@@ -146,6 +209,14 @@ public sealed class AchievementsScreenRealGameTests
         game.Runner.Step(2);
         game.Mouse.Release(MouseButton.Left);
         game.Runner.Step(2);
+    }
+
+    private static void Press(RealGame game, GamepadButton button)
+    {
+        game.Gamepad.Press(button);
+        game.Runner.Step();
+        game.Gamepad.Release(button);
+        game.Runner.Step();
     }
 
     private static void Press(RealGame game, Key key)
