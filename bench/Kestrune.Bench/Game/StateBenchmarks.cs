@@ -8,8 +8,8 @@ using Kestrune.Utils;
 namespace Kestrune.Bench.Game;
 
 /// <summary>
-/// The state pass with 1,000 subscriptions (100 owners of 10) over 100 event keys. The pass itself must not
-/// allocate; each emission makes its one event record, which readers may keep as the key's past event.
+/// The state pass with 1,000 subscriptions (100 owners of 10) over 100 event keys. Neither the pass nor the
+/// emissions allocate: each key's event records are reused once they are neither current nor past.
 /// </summary>
 [MemoryDiagnoser]
 public class StateBenchmarks

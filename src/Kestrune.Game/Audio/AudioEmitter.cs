@@ -36,6 +36,8 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
     private bool _startPending;
     private float _volume;
     private Action? _onStop;
+    private float? _fadeIn;
+    private Action? _startSound;
     private Sequence? _startSequence;
     private readonly List<Sequence> _pending = new();
 
@@ -152,11 +154,13 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
         _startPending = true;
         _isWaiting = delay > 0f;
         SceneObject.Name = audioEvent.EmitterName;
-        if (delay > 0f) _startSequence = After(delay, () => StartSound(fadeIn));
-        else StartSound(fadeIn);
+        // Kept in a field rather than captured: a captured parameter costs a closure on every play, delayed or not.
+        _fadeIn = fadeIn;
+        if (delay > 0f) _startSequence = After(delay, _startSound ??= StartSound);
+        else StartSound();
     }
 
-    private void StartSound(float? fadeIn)
+    private void StartSound()
     {
         _startSequence = null;
         _startPending = false;
@@ -169,7 +173,7 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
         _isPlaying = true;
         _isWaiting = false;
         Source.Play();
-        if (fadeIn is { } duration)
+        if (_fadeIn is { } duration)
         {
             Source.volume = 0f;
             Source.FadeVolume(_volume, duration);

@@ -10,7 +10,8 @@ namespace Kestrune.GameStates;
 /// subscriptions. Every late pass that follows a change evaluates each subscription's condition, then settles the
 /// events and status changes it saw: an event is active from its emission to the end of that pass and a past event
 /// afterwards. Owner removals and the first subscriptions of an owner are applied at the start of the next pass, so
-/// the owner table never changes while it is walked.
+/// the owner table never changes while it is walked. Event records are reused once they are neither a key's current
+/// nor its past event, so steady emissions allocate nothing.
 /// </summary>
 public sealed class StateService : GeneralClassBase, ILateTickable
 {
@@ -20,6 +21,8 @@ public sealed class StateService : GeneralClassBase, ILateTickable
 
     private readonly Dictionary<string, EventBase> _currentEvents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EventBase> _pastEvents = new(StringComparer.Ordinal);
+    // A record that is neither current nor past, kept per key for its next emission: a fight emits on every blow.
+    private readonly Dictionary<string, EventBase> _spareEvents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StateStatus> _activeStatuses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StateStatus> _inactiveStatuses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StateStatus> _becameActiveStatuses = new(StringComparer.Ordinal);
@@ -31,14 +34,27 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     private readonly List<KeyValuePair<string, StateStatus>> _becameActiveSnapshot = new();
     private readonly List<KeyValuePair<string, StateStatus>> _becameInactiveSnapshot = new();
     private bool _updateNeeded;
+    private bool _polling;
 
     public StateService() => _ticker.Register(this, 0);
 
     private int CurrentFrame => _ticker.World.Time.FrameCount;
 
-    public void EmitEvent(string key) => SetCurrentEvent(key, new BasicEvent(CurrentFrame));
+    public void EmitEvent(string key)
+    {
+        var record = Reusable(key) as BasicEvent;
+        if (record == null) record = new BasicEvent(CurrentFrame);
+        else record.Reuse(CurrentFrame);
+        SetCurrentEvent(key, record);
+    }
 
-    public void EmitEvent<T>(string key, T payload) => SetCurrentEvent(key, new PayloadEvent<T>(payload, CurrentFrame));
+    public void EmitEvent<T>(string key, T payload)
+    {
+        var record = Reusable(key) as PayloadEvent<T>;
+        if (record == null) record = new PayloadEvent<T>(payload, CurrentFrame);
+        else record.Reuse(payload, CurrentFrame);
+        SetCurrentEvent(key, record);
+    }
 
     public bool IsEventActive(string key) => _currentEvents.ContainsKey(key);
 
@@ -147,7 +163,9 @@ public sealed class StateService : GeneralClassBase, ILateTickable
         _updateNeeded = false;
 
         TakeSnapshot();
+        _polling = true;
         Poll();
+        _polling = false;
         SettleEvents();
         SettleStatuses();
     }
@@ -156,6 +174,20 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     {
         _updateNeeded = true;
         _currentEvents[key] = record;
+    }
+
+    // Between passes a key's current record is the service's alone, so a later emission overwrites it; during a pass
+    // it may be the record the pass is handling, which becomes the past event, so a spare one is taken instead.
+    private EventBase? Reusable(string key)
+    {
+        if (!_polling && _currentEvents.TryGetValue(key, out var current)) return current;
+        return _spareEvents.Remove(key, out var spare) ? spare : null;
+    }
+
+    private void Spare(string key, EventBase record)
+    {
+        record.Release();
+        _spareEvents[key] = record;
     }
 
     private void ApplyRemovals()
@@ -230,8 +262,9 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     {
         foreach (var (key, record) in _eventSnapshot)
         {
+            if (_pastEvents.TryGetValue(key, out var previous) && !ReferenceEquals(previous, record)) Spare(key, previous);
             _pastEvents[key] = record;
-            _currentEvents.Remove(key);
+            if (_currentEvents.Remove(key, out var dropped) && !ReferenceEquals(dropped, record)) Spare(key, dropped);
         }
         _eventSnapshot.Clear();
     }
@@ -256,5 +289,8 @@ public sealed class StateService : GeneralClassBase, ILateTickable
     }
 
     /// <summary>An event without payload.</summary>
-    public sealed class BasicEvent(int emitFrame) : EventBase(emitFrame);
+    public sealed class BasicEvent(int emitFrame) : EventBase(emitFrame)
+    {
+        internal void Reuse(int emitFrame) => EmitFrame = emitFrame;
+    }
 }

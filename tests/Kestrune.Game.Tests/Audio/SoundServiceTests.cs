@@ -196,4 +196,24 @@ public sealed class SoundServiceTests : IDisposable
 
         Assert.Equal(new Vector3(2f, 5f, 0f), service.GetEmitter(handle)!.Transform.Position);
     }
+
+    [Fact]
+    public void Playing_a_sound_on_every_blow_allocates_nothing_once_the_pool_holds_enough_emitters()
+    {
+        var service = _fixture.Service();
+        var emitter = _fixture.Emitter();
+        // Each sound lasts a second: a play every tenth frame keeps about six emitters busy.
+        int frame = 0;
+        void Frame()
+        {
+            if (frame++ % 10 == 0) service.Play("Beep", emitter);
+            _fixture.Step();
+        }
+        for (int i = 0; i < 200; i++) Frame();
+
+        long bytes = Allocations.PerWindow(Frame, framesPerWindow: 100);
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(_fixture.ActiveEmitters, 4, 8);
+    }
 }

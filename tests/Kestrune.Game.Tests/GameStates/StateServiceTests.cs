@@ -104,6 +104,54 @@ public class StateServiceTests
         Assert.IsType<StateService.BasicEvent>(f.State.GetEvent("Plain"));
     }
 
+    [Fact]
+    public void A_key_emitted_every_frame_allocates_nothing_once_its_records_are_reused()
+    {
+        using var f = new Fixture();
+        var seen = new List<int>(capacity: 1000);
+        f.State.AddStateSubscription(s => s.IsEventActive("Hit"), () => seen.Add(f.State.GetPayload<int>("Hit")), new object());
+        int blow = 0;
+        void Frame()
+        {
+            f.State.EmitEvent("Hit", ++blow);
+            f.State.EmitEvent("Hit", ++blow);
+            f.State.EmitEvent("Plain");
+            f.Test.Runner.Step();
+        }
+        for (int i = 0; i < 10; i++) Frame();
+
+        long bytes = Allocations.PerWindow(Frame, framesPerWindow: 50);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Enumerable.Range(1, seen.Count).Select(i => i * 2), seen);
+        var past = Assert.IsType<PayloadEvent<int>>(f.State.GetEvent("Hit"));
+        Assert.Equal(blow, past.Payload);
+        Assert.Equal(f.Test.World.Time.FrameCount - 1, past.EmitFrame);
+        Assert.Equal(f.Test.World.Time.FrameCount - 1, f.State.GetEvent("Plain")!.EmitFrame);
+    }
+
+    [Fact]
+    public void A_key_emitted_with_another_payload_type_carries_that_type_after_its_records_were_reused()
+    {
+        using var f = new Fixture();
+        for (int i = 0; i < 3; i++)
+        {
+            f.State.EmitEvent("Id", i);
+            f.Step();
+        }
+
+        f.State.EmitEvent("Id", "crate");
+        Assert.False(f.State.TryGetPayload<int>("Id", out _));
+        Assert.Equal("crate", f.State.GetPayload<string>("Id"));
+        f.Step();
+        f.State.EmitEvent("Id");
+        f.Step();
+
+        Assert.IsType<StateService.BasicEvent>(f.State.GetEvent("Id"));
+        f.State.EmitEvent("Id", 9);
+        Assert.Equal(9, f.State.GetPayload<int>("Id"));
+    }
+
     // Flags: A active, JA just became active, I inactive, JI just became inactive; "-" for none.
     [Theory]
     [InlineData("set", "A JA", "A")]
