@@ -1,7 +1,6 @@
 using Kestrune.BaseClasses;
 using Kestrune.Engine.Tweening;
 using Kestrune.Engine.UI;
-using Kestrune.Engine.UI.Animation;
 using Kestrune.Engine.UI.OnScreen;
 
 namespace Kestrune.UI.Hud;
@@ -21,7 +20,7 @@ public abstract class OnScreenButtonBase : BehaviourBase
     public float inactiveAlpha = 0.3f;
 
     private ButtonState? _shown;
-    private Tween? _fade;
+    private RestartableFloatTween? _fade;
 
     /// <param name="disarm">Also enable the on-screen control for <see cref="ButtonState.Active"/> and disable it otherwise.</param>
     /// <exception cref="ArgumentOutOfRangeException">The state is not one of <see cref="ButtonState"/>.</exception>
@@ -36,10 +35,16 @@ public abstract class OnScreenButtonBase : BehaviourBase
         // The models behind the buttons are written every tick: only a change of state starts a fade.
         if (canvasGroup != null && _shown != state)
         {
-            _fade?.Kill();
-            _fade = canvasGroup.FadeTo(alpha, FadeSeconds).SetLink(SceneObject);
+            // Made once: the attack button fades on every blow's cool-down.
+            _fade ??= new RestartableFloatTween(World.Tweens, SetAlpha);
+            _fade.Start(canvasGroup.Alpha, alpha, FadeSeconds, link: SceneObject);
         }
         _shown = state;
         if (disarm && button != null) button.Enabled = state == ButtonState.Active;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = alpha;
     }
 }
