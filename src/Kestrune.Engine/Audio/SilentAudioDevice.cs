@@ -7,14 +7,17 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, string> _buffers = new();
     private readonly Dictionary<int, SilentVoice> _voices = new();
-    private readonly List<string> _played = new();
+    // Headless runs play for as long as a benchmark lasts: the history keeps the latest starts only, so a long fight
+    // does not grow it (and reallocate it) without end.
+    private const int PlayedKept = 1024;
+    private readonly List<string> _played = new(PlayedKept);
     // Voices come and go with every clip a pooled emitter switches to: the records are kept for the next one.
     private readonly Stack<SilentVoice> _spareVoices = new();
     private int _nextId;
 
     public bool IsAvailable => true;
 
-    /// <summary>The clip of every start, in order.</summary>
+    /// <summary>The clip of every start, in order: the latest 512 to 1,024 of them once more have played.</summary>
     public IReadOnlyList<string> Played => _played;
 
     public IReadOnlyCollection<SilentVoice> Voices => _voices.Values;
@@ -46,6 +49,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         state.Playing = true;
         state.Paused = false;
         state.Starts++;
+        if (_played.Count == PlayedKept) _played.RemoveRange(0, PlayedKept / 2);
         _played.Add(state.Clip);
     }
 

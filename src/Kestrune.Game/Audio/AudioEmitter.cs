@@ -11,8 +11,8 @@ namespace Kestrune.Audio;
 
 /// <summary>
 /// A pooled scene object that plays one sound event at a time on its audio source: it starts after a delay,
-/// follows its emitting object (or leans toward the camera), and deactivates itself, back to the pool, when the
-/// sound has ended. <see cref="CurrentHandler"/> is the handle the sound service gave the sound.
+/// follows its emitting object (or leans toward the camera), and deactivates itself, back to the pool at the scene
+/// root, when the sound has ended. <see cref="CurrentHandler"/> is the handle the sound service gave the sound.
 /// </summary>
 public sealed class AudioEmitter : BehaviourBase, ITickable
 {
@@ -214,8 +214,11 @@ public sealed class AudioEmitter : BehaviourBase, ITickable
         var onStop = _onStop;
         _onStop = null;
         onStop?.Invoke();
-        // The pool hands out inactive emitters only, so a sound the callback starts never lands on this one.
-        if (!SceneObject.IsDestroyed) SceneObject.SetActive(false);
+        // The pool hands out inactive emitters only, so a sound the callback starts never lands on this one. Back at
+        // the scene root it waits without swelling its last object's children, nor goes down with that object.
+        if (SceneObject.IsDestroyed) return;
+        SceneObject.SetActive(false);
+        Transform.SetParent(null, worldPositionStays: true);
     }
 
     private void Place()

@@ -198,6 +198,24 @@ public sealed class SoundServiceTests : IDisposable
     }
 
     [Fact]
+    public void An_ended_sound_that_rode_on_its_object_waits_at_the_scene_root_and_outlives_that_object()
+    {
+        var service = _fixture.Service();
+        var zombie = _fixture.Emitter("Zombie");
+        int childrenBefore = zombie.ChildCount;
+        var emitter = service.GetEmitter(service.Play("Beep", zombie))!;
+        Assert.Same(zombie, emitter.Transform.Parent);
+
+        _fixture.RunFor(1.1);
+        Assert.Null(emitter.Transform.Parent);
+        Assert.Equal(childrenBefore, zombie.ChildCount);
+        _fixture.World.Destroy(zombie.SceneObject);
+        _fixture.Step();
+
+        Assert.Same(emitter, service.GetEmitter(service.Play("Beep", _fixture.Emitter()))!);
+    }
+
+    [Fact]
     public void Playing_a_sound_on_every_blow_allocates_nothing_once_the_pool_holds_enough_emitters()
     {
         var service = _fixture.Service();

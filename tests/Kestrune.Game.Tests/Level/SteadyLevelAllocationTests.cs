@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kestrune.DataModels;
+using Kestrune.Enemies;
+using Kestrune.Engine.Input.Devices;
+using Kestrune.Game.Tests.Enemies;
+using Kestrune.GameStates;
+using Kestrune.Player;
+
+namespace Kestrune.Game.Tests.Level;
+
+/// <summary>
+/// The real level after warm-up allocates nothing per frame on the main thread. Pools and caches fill while the
+/// level warms up; what is left is a per-frame allocation, which shows in every window.
+/// </summary>
+public sealed class SteadyLevelAllocationTests
+{
+    private const int FramesPerWindow = 100;
+
+    [Fact]
+    public void A_steady_frame_in_the_camp_allocates_nothing()
+    {
+        using var game = new RealGame(Folder());
+        game.EnterLevel();
+        game.Runner.Step(300);
+
+        long bytes = Allocations.PerWindow(() => game.Runner.Step(), FramesPerWindow);
+
+        Assert.Equal(0, bytes);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_steady_fight_with_twenty_zombies_round_the_player_holding_attack_allocates_nothing()
+    {
+        using var game = new RealGame(Folder());
+        game.EnterLevel();
+        var health = game.Models.GetOrCreateSingletonModel<PlayerStateModel>().Health!;
+        var focus = game.Focus;
+        var player = game.PlayerObject.Transform;
+        player.Position = new Vector3(2f, 0f, -30f);
+        var zombies = new List<EnemyControllerBase>();
+        for (int i = 0; i < 20; i++)
+        {
+            float angle = i * MathF.Tau / 20;
+            float distance = 3f + (i % 4) * 1.5f;
+            var at = player.Position + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            var zombie = RealGameZombieTests.Spawn(game, at, facing: player.Position);
+            // Tough enough to outlast the run.
+            zombie.health = 1_000_000;
+            zombies.Add(zombie);
+        }
+        int blowsTaken = 0;
+        game.Resolve<StateService>()!.AddStateSubscription(static s => s.IsEventActive(PlayerEvents.PlayerAttacked), () => blowsTaken++, this);
+        game.Keyboard.Press(Key.Enter);
+        // The fight's noise keeps every zombie on the player; it is healed at half health, as a player eating would be.
+        void Frame()
+        {
+            if (health.Value * 2 < health.Max) health.Value = health.Max;
+            focus.NoiseLevel = 40f;
+            game.Runner.Step();
+        }
+        // Long enough for every zombie's sounds, the effect and emitter pools and the number texts to have filled.
+        for (int i = 0; i < 1200; i++) Frame();
+        int blowsBefore = blowsTaken;
+        long zombieHealthBefore = zombies.Sum(z => (long)z.health);
+
+        long bytes = Allocations.PerWindow(Frame, FramesPerWindow);
+
+        Assert.Equal(0, bytes);
+        Assert.True(blowsTaken - blowsBefore > 10, $"the zombies should be striking the player ({blowsTaken - blowsBefore} blows)");
+        Assert.True(zombies.Sum(z => (long)z.health) < zombieHealthBefore, "the player should be striking the zombies");
+        Assert.All(zombies, z => Assert.True(z.Alive));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    private static string Folder() => Directory.CreateTempSubdirectory("kestrune-steady-").FullName;
+}
