@@ -230,13 +230,20 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     private void TurnTo(Vector3 point)
     {
+        if (!FacingToward(point, out var facing)) return;
         var transform = Transform;
-        var up = transform.Up;
-        var toPoint = point - transform.Position;
-        var planar = toPoint - Vector3.Dot(toPoint, up) * up;
-        if (planar.LengthSquared() < 1e-8f) return;
-        var facing = MathEx.LookRotation(planar, up);
         World.Tweens.To(() => transform.Rotation, r => transform.Rotation = r, facing, TurnSeconds).SetLink(SceneObject);
+    }
+
+    // The player's rotation about its up axis only that faces the point; none for a point straight above or below.
+    private bool FacingToward(Vector3 point, out Quaternion facing)
+    {
+        var up = Transform.Up;
+        var toPoint = point - Transform.Position;
+        var planar = toPoint - Vector3.Dot(toPoint, up) * up;
+        bool level = planar.LengthSquared() >= 1e-8f;
+        facing = level ? MathEx.LookRotation(planar, up) : Quaternion.Identity;
+        return level;
     }
 
     // A held attack stops what runs even with nothing to lock, except a mouse click: clicking about the world with
@@ -270,13 +277,8 @@ public class PlayerInteraction : BehaviourBase, ITickable
 
     private void TurnToward(Vector3 point, float deltaTime)
     {
-        var transform = Transform;
-        var up = transform.Up;
-        var toPoint = point - transform.Position;
-        var planar = toPoint - Vector3.Dot(toPoint, up) * up;
-        if (planar.LengthSquared() < 1e-8f) return;
-        var facing = MathEx.LookRotation(planar, up);
-        transform.Rotation = MathEx.RotateTowards(transform.Rotation, facing, AttackTurnDegreesPerSecond * deltaTime);
+        if (FacingToward(point, out var facing))
+            Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, facing, AttackTurnDegreesPerSecond * deltaTime);
     }
 
     /// <summary>

@@ -27,11 +27,8 @@ public sealed class RealGameAimTests
         var zombie = Harmless(RealGameZombieTests.Spawn(game, player.Position + side * 0.95f, facing: player.Position + side * 5f));
         game.Runner.Step(2);
         Assert.Same(zombie, game.Focus.Aimed);
-        int health = zombie.health;
 
-        game.Keyboard.Press(Key.Enter);
-        bool struck = game.Runner.RunUntil(() => zombie.health < health, maxFrames: 120);
-        game.Keyboard.Release(Key.Enter);
+        bool struck = HoldAttackUntilHit(game, zombie, maxFrames: 120);
 
         Assert.True(struck, $"no strike on the zombie at {bearing}° (player facing {player.Forward}, zombie at {zombie.Transform.Position - player.Position})");
         var toZombie = MathEx.Planar(zombie.Transform.Position - player.Position);
@@ -52,10 +49,7 @@ public sealed class RealGameAimTests
         game.Runner.Step(2);
 
         Assert.Same(zombie, game.Focus.Aimed);
-        int health = zombie.health;
-        game.Keyboard.Press(Key.Enter);
-        bool shot = game.Runner.RunUntil(() => zombie.health < health, maxFrames: 60);
-        game.Keyboard.Release(Key.Enter);
+        bool shot = HoldAttackUntilHit(game, zombie, maxFrames: 60);
 
         Assert.True(shot, $"the pistol never shot the zombie {distance} m away");
         Assert.True(Vector3.Distance(player.Position, zombie.Transform.Position) > distance - 1f, "the player walked up instead of shooting");
@@ -74,6 +68,16 @@ public sealed class RealGameAimTests
 
         Assert.Null(game.Focus.Aimed);
         Assert.True(far.Alive);
+    }
+
+    // The attack key held, as a player holds it, until the zombie loses health or the frames run out.
+    private static bool HoldAttackUntilHit(RealGame game, EnemyControllerBase zombie, int maxFrames)
+    {
+        int health = zombie.health;
+        game.Keyboard.Press(Key.Enter);
+        bool hit = game.Runner.RunUntil(() => zombie.health < health, maxFrames);
+        game.Keyboard.Release(Key.Enter);
+        return hit;
     }
 
     // Roams nowhere and strikes nothing, so the fight is the player's alone.

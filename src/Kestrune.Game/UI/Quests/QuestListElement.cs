@@ -30,7 +30,7 @@ public sealed class QuestListElement : WidgetBase
 
     public Image? raycastImage;
 
-    [Inject] private StateService? _stateService = null;
+    [Inject] private StateService _stateService = null!;
 
     private SubscriptionScope? _claimClick;
 
@@ -68,6 +68,6 @@ public sealed class QuestListElement : WidgetBase
 
     public void OnClaimRewardClicked()
     {
-        if (Data is { claimNeeded: true }) _stateService?.EmitEvent(QuestsView.ClaimNeededEvent, Data);
+        if (Data is { claimNeeded: true }) _stateService.EmitEvent(QuestsView.ClaimNeededEvent, Data);
     }
 }

@@ -37,8 +37,8 @@ public sealed class QuestsView : WidgetElement
     /// <summary>The HUD banners, which say why a reward stays waiting.</summary>
     public ITextNotifications? notifications;
 
-    [Inject] private ModelService? _modelService = null;
-    [Inject] private StateService? _stateService = null;
+    [Inject] private ModelService _modelService = null!;
+    [Inject] private StateService _stateService = null!;
     [Inject] private ViewService _viewService = null!;
     [Inject] private InputActions _input = null!;
 
@@ -64,14 +64,9 @@ public sealed class QuestsView : WidgetElement
         if (secondaryQuestsHeader?.headerButton != null) on.OnEvent(secondaryQuestsHeader.headerButton.OnClick, OnAchievementsClicked);
         on.OnStarted(_input.Player.Achievements, _ => OnAchievementsKey());
         RefreshVisibility();
-        if (_modelService == null)
-        {
-            Log.Error($"{Tag} \"{Name}\" found no model service; no quests are listed.");
-            return;
-        }
         _playerComp = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         _questsState = _modelService.GetOrCreateSingletonModel<GlobalQuestsStateModel>();
-        Bindings.CreateBinding(_questsState.InitializedAccessor, OnInitialized, invokeImmediate: true);
+        on.Bind(_questsState.InitializedAccessor, OnInitialized, invokeImmediate: true);
     }
 
     private void OnInitialized(bool initialized)
@@ -80,7 +75,7 @@ public sealed class QuestsView : WidgetElement
         var scope = _whileInitialized ??= NewSubscriptionScope();
         scope.End();
         var on = scope.Subscriptions;
-        if (_stateService != null) on.OnState(_stateService, static s => s.IsEventActive(ClaimNeededEvent), OnClaimNeeded);
+        on.OnState(_stateService, static s => s.IsEventActive(ClaimNeededEvent), OnClaimNeeded);
         foreach (var (id, state) in _questsState.QuestStates)
         {
             if (state == null)
@@ -93,7 +88,7 @@ public sealed class QuestsView : WidgetElement
         }
     }
 
-    private void OnClaimNeeded() => ClaimReward(_stateService!.GetPayload<QuestStateModel>(ClaimNeededEvent));
+    private void OnClaimNeeded() => ClaimReward(_stateService.GetPayload<QuestStateModel>(ClaimNeededEvent));
 
     public void ProcessQuest(QuestStateModel? questState, string id)
     {
@@ -239,7 +234,7 @@ public sealed class QuestsView : WidgetElement
         RefreshVisibility();
     }
 
-    public void OnClaimRewardClicked() => _stateService?.EmitEvent(ClaimNeededEvent);
+    public void OnClaimRewardClicked() => _stateService.EmitEvent(ClaimNeededEvent);
 
     public void OnAchievementsClicked() => _viewService.PopView<AchievementsScreen>();
 
