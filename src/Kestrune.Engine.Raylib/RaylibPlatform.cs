@@ -23,11 +23,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public RaylibPlatform()
     {
-        if (OperatingSystem.IsLinux() && !X11Display.IsReachable())
-            throw new BackendException(NoDisplay);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(PreferredWidth, PreferredHeight, "Kestrune");
+        using (var display = OperatingSystem.IsLinux() ? X11Display.Connect() : null)
+        {
+            if (OperatingSystem.IsLinux() && display == null) throw new BackendException(NoDisplay);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(PreferredWidth, PreferredHeight, "Kestrune");
+        }
         if (!RL.IsWindowReady())
             throw new BackendException(NoDisplay);
         FitToMonitor();

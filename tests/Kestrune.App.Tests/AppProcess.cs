@@ -34,13 +34,23 @@ public static class AppProcess
     {
         using var screen = onVirtualScreen ? ScreenServer.Start() : null;
         if (onVirtualScreen && screen == null) return new Result(-1, "", "Xvfb failed to start");
+        return Launch(args, screen?.Display, appDll, environment, timeoutSeconds);
+    }
+
+    /// <summary>Runs the app once on a screen the caller started, with no retry, so a start that fails shows.</summary>
+    internal static Result RunOn(ScreenServer screen, IEnumerable<string> args) =>
+        Launch(args.ToList(), screen.Display, null, null, 180);
+
+    private static Result Launch(List<string> args, string? display, string? appDll,
+        IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (screen != null) start.Environment["DISPLAY"] = screen.Display;
+        if (display != null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
