@@ -8,7 +8,8 @@ namespace Kestrune.LevelInteraction;
 /// <summary>
 /// Dissolves or fades a set of renderers through one value from 0 (whole, or transparent) to 1 (dissolved, or
 /// opaque), on copies of their materials made at the first change. Materials with "_DissolveAmount" take the value
-/// there; others take it as their colour's alpha. After the destroy step every call does nothing.
+/// there; others take it as their colour's alpha. After the destroy step every call does nothing. A fade runs on a
+/// rented sequence with callbacks made once, so objects faded again and again (a pooled projectile) allocate nothing.
 /// </summary>
 public sealed class FadeObject : BehaviourBase
 {
@@ -33,7 +34,17 @@ public sealed class FadeObject : BehaviourBase
 
     private readonly List<Material> _instanceCache = new();
     private readonly List<FadeObject> _children = new();
-    private Tween? _fadeTween;
+    private SequenceHandle _fadeTween;
+    private Action? _fadeStep;
+    private Action? _fadeEnd;
+    private Action? _onComplete;
+    private SceneEvent? _completed;
+    private float _fadeFrom;
+    private float _fadeTo;
+    private double _fadeDelay;
+    private double _fadeDuration;
+    private Ease _fadeEase;
+    private bool _fadeStarted;
     private bool _destroyed;
     private bool _initialized;
 
@@ -82,8 +93,7 @@ public sealed class FadeObject : BehaviourBase
     public void Cancel()
     {
         if (_destroyed) return;
-        _fadeTween?.Kill();
-        _fadeTween = null;
+        _fadeTween.Kill();
         if (!AffectChildren) return;
         CollectChildren();
         for (int i = 0; i < _children.Count; i++) _children[i].Cancel();
@@ -96,26 +106,52 @@ public sealed class FadeObject : BehaviourBase
         _initialized = false;
         OnFadeIn.RemoveAllListeners();
         OnFadeOut.RemoveAllListeners();
-        _fadeTween?.Kill();
-        _fadeTween = null;
+        _fadeTween.Kill();
+        _onComplete = null;
+        _completed = null;
         _instanceCache.Clear();
     }
 
     private void StartFade(float target, float duration, float delay, Ease ease, Action? onComplete, SceneEvent completed)
     {
-        _fadeTween?.Kill();
-        var tweens = World.Tweens;
-        var fade = tweens.To(() => FadeValue, ApplyFade, target, duration).SetEase(ease);
-        _fadeTween = tweens.CreateSequence()
-            .AppendInterval(delay)
-            .Append(fade)
-            .SetAutoKill(true)
-            .OnComplete(() =>
-            {
-                if (_destroyed) return;
-                onComplete?.Invoke();
-                completed.Invoke();
-            });
+        _fadeTween.Kill();
+        _fadeTo = target;
+        _fadeDelay = delay;
+        _fadeDuration = duration;
+        _fadeEase = ease;
+        _fadeStarted = false;
+        _onComplete = onComplete;
+        _completed = completed;
+        _fadeTween = World.Tweens.RentSequence()
+            .AppendInterval(delay + duration)
+            .OnUpdate(_fadeStep ??= FadeStep)
+            .OnComplete(_fadeEnd ??= FadeEnd)
+            .Handle;
+    }
+
+    // The value fades from where it stands once the delay is over, as a tween started then would.
+    private void FadeStep()
+    {
+        double played = _fadeTween.Elapsed - _fadeDelay;
+        if (played < 0) return;
+        if (!_fadeStarted)
+        {
+            _fadeStarted = true;
+            _fadeFrom = FadeValue;
+        }
+        double t = _fadeDuration > 0 ? Math.Min(1.0, played / _fadeDuration) : 1.0;
+        ApplyFade(_fadeFrom + (_fadeTo - _fadeFrom) * (float)Easing.Evaluate(_fadeEase, t));
+    }
+
+    private void FadeEnd()
+    {
+        var onComplete = _onComplete;
+        var completed = _completed;
+        _onComplete = null;
+        _completed = null;
+        if (_destroyed) return;
+        onComplete?.Invoke();
+        completed?.Invoke();
     }
 
     private void CopyMaterials()

@@ -161,7 +161,7 @@ public sealed class DroneFightTests
         world.RunFor(6);
 
         Assert.Empty(first.Hits);
-        Assert.DoesNotContain(world.Roots, o => o.GetComponent<ProjectileObject>() != null);
+        Assert.All(Stakes(world), stake => Assert.False(stake.SceneObject.ActiveSelf, "a stake is still out"));
         var second = world.Target(new Vector3(-2f, 0f, 4f), name: "Second");
         Assert.True(world.Test.Runner.RunUntil(() => second.Hits.Count > 0, maxFrames: 400), "the drone stopped fighting");
         Assert.Empty(Faults(log));
@@ -176,15 +176,72 @@ public sealed class DroneFightTests
         Assert.True(world.Test.Runner.RunUntil(() => target.Hits.Count > 0, maxFrames: 400), "no stake arrived");
         var stake = world.Roots.Select(o => o.GetComponentInChildren<ProjectileObject>()).First(p => p != null)!;
         var item = Gun(world).Item!;
-        var renderer = stake.SceneObject.GetComponentsInChildren<Kestrune.Engine.Rendering.Renderer>()[0];
 
-        world.RunFor(item.ProjectileFadeStartDelay - 0.2);
-        Assert.True(renderer.GetSurface().Color.A > 0.99f, "the stake fades too early");
-        world.RunFor(0.2 + item.ProjectileFadeDuration + 0.05);
-        Assert.True(renderer.GetSurface().Color.A < 0.01f, "the stake never faded");
-        Assert.False(stake.SceneObject.IsDestroyed);
+        AssertFadesAfterItsDelay(world, stake, item);
+        Assert.True(stake.SceneObject.ActiveSelf);
         world.RunFor(item.ProjectileDestroyDuration - item.ProjectileFadeStartDelay - item.ProjectileFadeDuration + 0.1);
-        Assert.True(stake.SceneObject.IsDestroyed);
+        Assert.False(stake.SceneObject.ActiveSelf, "the stake stayed out after its life");
+        Assert.False(stake.SceneObject.IsDestroyed, "the stake was destroyed instead of going back to the gun's pool");
+    }
+
+    [Fact]
+    public void A_stake_fired_again_from_the_pool_after_a_kill_hurts_its_new_target_and_fades_like_a_fresh_one()
+    {
+        using var log = LogCapture.Begin();
+        using var world = new DroneWorld();
+        world.Launch();
+        var first = world.Target(Ahead, health: 10);
+        var gun = Gun(world);
+        var item = gun.Item!;
+        Assert.True(world.Test.Runner.RunUntil(() => !first.Alive, maxFrames: 400), "the first target survived");
+        var stake = Assert.Single(Stakes(world));
+        Assert.True(world.Test.Runner.RunUntil(() => !stake.SceneObject.ActiveSelf, maxFrames: 400), "the stake never went back to the pool");
+
+        var second = world.Target(new Vector3(-3f, 0f, 3f), health: 100, name: "Second");
+        Assert.True(world.Test.Runner.RunUntil(() => second.Hits.Count > 0, maxFrames: 400), "the reused stake never hurt the new target");
+
+        Assert.Same(stake, Assert.Single(Stakes(world)));
+        Assert.Single(first.Hits);
+        var hit = second.Hits[0];
+        Assert.Equal(10, hit.Amount);
+        Assert.Same(second, hit.Target);
+        Assert.Same(world.Agent, hit.Attacker);
+        Assert.True(Vector3.Distance(stake.Transform.Position, second.Transform.Position) < 1.5f, $"the stake arrived at {stake.Transform.Position}");
+        Assert.NotSame(first.Transform, stake.Transform.Parent);
+        AssertFadesAfterItsDelay(world, stake, item);
+        Assert.Empty(Faults(log));
+    }
+
+    [Theory]
+    [InlineData("lands")]
+    [InlineData("goes without landing")]
+    public void A_stake_in_flight_when_the_drone_goes_leaves_nothing_of_the_gun_behind(string how)
+    {
+        using var log = LogCapture.Begin();
+        using var world = new DroneWorld();
+        world.Launch();
+        var target = world.Target(Ahead, health: 1000);
+        var gun = Gun(world);
+        // A few shots first, so that stakes lie about and the gun's impact effects have played.
+        Assert.True(world.Test.Runner.RunUntil(() => target.Hits.Count >= 2, maxFrames: 600), "the drone never hit twice");
+        Assert.True(world.Test.Runner.RunUntil(() => !gun.CoolDown, maxFrames: 200));
+        Assert.True(world.Test.Runner.RunUntil(() => gun.CoolDown, maxFrames: 200), "the drone never fired again");
+        Assert.Contains(Stakes(world), s => s.SceneObject.ActiveSelf && s.OnCompleted != null);
+
+        if (how == "lands")
+        {
+            world.Drone.Activate(false, null);
+            Assert.True(world.Test.Runner.RunUntil(() => !world.Roots.Any(o => o.GetComponent<DroneAgent>() != null), maxFrames: 900), "the drone never landed");
+        }
+        else world.World.Destroy(world.Agent.SceneObject);
+        world.Step(2);
+        int hits = target.Hits.Count;
+        world.RunFor(6);
+
+        Assert.Empty(Stakes(world));
+        Assert.DoesNotContain(AllObjects(world), o => o.Name.StartsWith("HitImpact", StringComparison.Ordinal));
+        Assert.Equal(hits, target.Hits.Count);
+        Assert.Empty(Faults(log));
     }
 
     [Fact]
@@ -215,6 +272,27 @@ public sealed class DroneFightTests
 
         Assert.Equal(reaches, Gun(world).CanAttack(target));
     }
+
+    private static void AssertFadesAfterItsDelay(DroneWorld world, ProjectileObject stake, Kestrune.Inventories.Items.Weapons.DroneWeaponItem item)
+    {
+        var renderer = stake.SceneObject.GetComponentsInChildren<Kestrune.Engine.Rendering.Renderer>()[0];
+        world.RunFor(item.ProjectileFadeStartDelay - 0.2);
+        Assert.True(renderer.GetSurface().Color.A > 0.99f, "the stake fades too early");
+        world.RunFor(0.2 + item.ProjectileFadeDuration / 2);
+        float halfway = renderer.GetSurface().Color.A;
+        Assert.True(halfway is > 0.2f and < 0.8f, $"half-way through its fade the stake shows {halfway:0.00}");
+        world.RunFor(item.ProjectileFadeDuration / 2 + 0.05);
+        Assert.True(renderer.GetSurface().Color.A < 0.01f, "the stake never faded");
+    }
+
+    // Every stake in the scene, stuck in something or lying in the gun's pool, inactive ones included.
+    private static List<ProjectileObject> Stakes(DroneWorld world) =>
+        world.Roots.SelectMany(o => o.GetComponentsInChildren<ProjectileObject>(includeInactive: true)).ToList();
+
+    private static IEnumerable<SceneObject> AllObjects(DroneWorld world) => world.Roots.SelectMany(o => Below(o.Transform));
+
+    private static IEnumerable<SceneObject> Below(Transform node) =>
+        Enumerable.Range(0, node.ChildCount).SelectMany(i => Below(node.GetChild(i))).Prepend(node.SceneObject);
 
     // This floor has no sounds and no stored models: the optional services' notes are not faults.
     private static IEnumerable<string> Faults(LogCapture log) => log.Errors.Where(e => !e.EndsWith("which is not registered in the container!"));

@@ -88,6 +88,24 @@ public sealed class ProjectileObjectTests : IDisposable
         Assert.Equal(LayerMask.Of(WallLayer), projectile.GetComponent<Rigidbody>()!.IncludeLayers);
     }
 
+    [Fact]
+    public void A_projectile_stuck_in_a_wall_stays_there_when_another_wall_meets_it_later()
+    {
+        var wall = Wall(new Vector3(0f, 0f, 2f), WallLayer);
+        var projectile = Projectile(new Vector3(0f, 0f, 5f));
+        projectile.AttachOnCollision = true;
+        projectile.PerformAttack();
+        _world.Test.Runner.RunFor(0.5);
+        Assert.Same(wall.Transform, projectile.Transform.Parent);
+
+        var later = Wall(projectile.Transform.Position + new Vector3(0f, 0f, 0.05f), WallLayer);
+        _world.Test.Runner.RunFor(0.2);
+
+        Assert.Equal([wall], _completions);
+        Assert.Same(wall.Transform, projectile.Transform.Parent);
+        Assert.NotSame(later.Transform, projectile.Transform.Parent);
+    }
+
     [Theory]
     [InlineData(true, 1.5f, 0f)]
     [InlineData(false, 1.5f, 1f)]

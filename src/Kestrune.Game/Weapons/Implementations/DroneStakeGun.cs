@@ -17,7 +17,9 @@ namespace Kestrune.Weapons.Implementations;
 
 /// <summary>
 /// The drone's gun, under the drone body's mount: it fires only once the body faces the target, and its stake deals
-/// the hit when it arrives on the target, not when it leaves. Each shot kicks the body back.
+/// the hit when it arrives on the target, not when it leaves. Each shot kicks the body back. Stakes come from the
+/// gun's own pool and go back to it when their life ends, so a long fight allocates nothing per shot; the gun's
+/// stakes and impact effects go with it.
 /// </summary>
 public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 {
@@ -35,7 +37,10 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 
     private WeaponObjectBase? _objectInstance;
     private SimplePool<ParticleSystem>? _impactParticles;
-    private Sequence? _cooldownSequence;
+    private SimplePool<ProjectileObject>? _stakes;
+    // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
+    private SequenceHandle _cooldownSequence;
+    private Action? _endCooldown;
     private Transform? _weaponRoot;
     private bool _cooldown;
     private bool _pauseHooked;
@@ -97,6 +102,16 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         CooldownCallback = null;
     }
 
+    /// <summary>Destroys the gun's stakes, in flight or lying, and its impact effects with its subscriptions.</summary>
+    public override void Dispose()
+    {
+        _stakes?.Clear();
+        _stakes = null;
+        _impactParticles?.Clear();
+        _impactParticles = null;
+        base.Dispose();
+    }
+
     public void SetObjectActive(bool active) => _objectInstance?.SetVisibility(active);
 
     public void SetCountdown(Action<bool>? callback) => CooldownCallback = callback;
@@ -135,11 +150,10 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         if (!string.IsNullOrWhiteSpace(item.AttackSoundKey)) _soundService?.Play(item.AttackSoundKey, muzzleTransform);
         StartCooldown(item.AttackCooldown);
 
-        var context = CreateDamage(item, agent, body, target);
         var muzzle = muzzleTransform.Position;
         var aim = target.SceneObject.GetComponent<Collider>() is { } collider ? collider.Bounds.Center : target.SceneObject.Transform.Position;
         var direction = UnitOrZero(aim - muzzle);
-        if (item.Prototypes is { Length: > 1 } prototypes) Fire(prototypes[1], item, agent, muzzle, aim, direction, target, context);
+        if (item.Prototypes is { Length: > 1 } prototypes) Fire(prototypes[1], item, agent, muzzle, aim, direction, target);
         if (item.RecoilForce > 0f) body.ApplyRecoil(direction, item.RecoilForce);
         return true;
     }
@@ -160,16 +174,17 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     }
 
     private void Fire(WeaponObjectBase prototype, DroneWeaponItem item, DroneAgent agent, Vector3 muzzle, Vector3 aim, Vector3 direction,
-        IDamageReceiver target, DamageContext context)
+        IDamageReceiver target)
     {
-        var parent = _weaponRoot ?? _objectInstance!.Transform;
-        var shot = parent.SceneObject.World.Instantiate(prototype.SceneObject, parent);
-        if (shot.GetComponent<ProjectileObject>() is not { } projectile)
+        if (prototype is not ProjectileObject sample)
         {
             Log.Error($"{Tag} The second prototype of \"{item.Id}\" is not a projectile; the shot is lost.");
-            shot.World.Destroy(shot);
             return;
         }
+        var parent = _weaponRoot ?? _objectInstance!.Transform;
+        var projectile = (_stakes ??= new SimplePool<ProjectileObject>()).Get(sample, parent.Position, parent.Rotation, parent);
+        var shot = projectile.SceneObject.GetComponent<DroneStakeShot>() ?? projectile.SceneObject.AddComponent<DroneStakeShot>();
+        FillDamage(shot.Damage, item, agent, target);
         // The stake flies on along the line of fire to the ground under the drone (the plane at the agent's height).
         float reach = Vector3.Distance(muzzle, aim) + item.AttackDistance;
         float flight = direction.Y < -MinDescent ? MathF.Min((agent.Transform.Position.Y - muzzle.Y) / direction.Y, reach) : reach;
@@ -185,12 +200,14 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         projectile.AttachOnCollision = item.ProjectileAttachOnCollision;
         projectile.SnapOnCollision = item.ProjectileSnapOnCollision;
         projectile.CollisionLayers = agent.Settings.SightBlockerLayerMask | agent.Settings.AggrLayerMask;
-        projectile.OnCompleted = hit => Arrive(projectile, hit, target, context);
+        projectile.Pooled = true;
+        shot.Fire(this, projectile, target);
+        projectile.SceneObject.SetActive(true);
         projectile.PerformAttack();
     }
 
     // The hit lands only when the stake reaches the target itself; a gun gone by then, or a target gone meanwhile, ends the shot quietly.
-    private void Arrive(ProjectileObject projectile, SceneObject? hit, IDamageReceiver target, DamageContext context)
+    internal void Arrive(ProjectileObject projectile, SceneObject? hit, IDamageReceiver target, DamageContext context)
     {
         if (_objectInstance == null || _objectInstance.SceneObject.IsDestroyed) return;
         projectile.OnCompleted = null;
@@ -200,26 +217,26 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         ImpactEffects.Play(_impactParticles, Item?.ImpactParticle, context.HitPosition, _weaponRoot ?? Body?.Transform);
     }
 
-    private DamageContext CreateDamage(DroneWeaponItem item, DroneAgent agent, DroneView body, IDamageReceiver target)
+    private void FillDamage(DamageContext damage, DroneWeaponItem item, DroneAgent agent, IDamageReceiver target)
     {
         var random = agent.World.Random;
-        return new DamageContext
-        {
-            Amount = WeaponBase.DamageAmount(item.AttackDamage, 1f, DamageModifier, item.CritModifier),
-            HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y),
-            HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y),
-            HitSource = body.Transform.Position,
-            Attacker = agent,
-            Target = target,
-        };
+        damage.Amount = WeaponBase.DamageAmount(item.AttackDamage, 1f, DamageModifier, item.CritModifier);
+        damage.HitPosition = Vector3.Zero;
+        damage.HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y);
+        damage.HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y);
+        damage.HitSource = Body!.Transform.Position;
+        damage.AreaMask = null;
+        damage.Attacker = agent;
+        damage.Target = target;
     }
 
     private void StartCooldown(float seconds)
     {
         Cooldown = true;
-        _cooldownSequence = Agent!.World.Tweens.CreateSequence()
+        _cooldownSequence = Agent!.World.Tweens.RentSequence()
             .AppendInterval(seconds)
-            .AppendCallback(EndCooldown);
+            .AppendCallback(_endCooldown ??= EndCooldown)
+            .Handle;
     }
 
     private void EndCooldown()
@@ -229,7 +246,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 
     private void OnPauseChanged(bool paused)
     {
-        if (!_cooldown || _cooldownSequence == null) return;
+        if (!_cooldown) return;
         if (paused) _cooldownSequence.Pause();
         else _cooldownSequence.Play();
     }

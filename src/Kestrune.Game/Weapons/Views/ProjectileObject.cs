@@ -10,7 +10,8 @@ namespace Kestrune.Weapons.Views;
 /// <summary>
 /// A fired projectile: flies once toward <see cref="Destination"/> and completes at its first contact on
 /// <see cref="CollisionLayers"/>, or at the destination with no hit object; it may stick in what it hit and is
-/// destroyed a while later.
+/// destroyed a while later, or, when <see cref="Pooled"/>, switched off for its pool. A pooled projectile fired again
+/// starts as a fresh one; its flight and end run on rented sequences with callbacks made once, so it allocates nothing.
 /// </summary>
 public class ProjectileObject : WeaponObjectBase
 {
@@ -36,8 +37,20 @@ public class ProjectileObject : WeaponObjectBase
 
     public Vector3 Destination;
 
+    /// <summary>Set by the pool's user: the end of its life switches it off, free for its pool, instead of destroying it.</summary>
+    public bool Pooled;
+
+    private readonly List<Rigidbody> _bodies = new();
+    private SequenceHandle _moveTween;
+    private SequenceHandle _lifeEnd;
+    private Action? _moveStep;
+    private Action? _arrived;
+    private Action? _endLife;
+    private Vector3 _moveFrom;
+    private Vector3 _freshScale;
+    private float _freshFade;
     private bool _launched;
-    private Tween? _moveTween;
+    private bool _completed;
 
     /// <summary>How long the projectile stays as it was before it starts to fade.</summary>
     public float FadeStartDelay
@@ -51,14 +64,16 @@ public class ProjectileObject : WeaponObjectBase
     public override void PerformAttack()
     {
         if (!_launched) Launch();
-        _moveTween?.Kill();
-        var self = Transform;
-        double duration = Vector3.Distance(self.Position, Destination) / MathF.Max(MoveSpeed, MinMoveSpeed);
-        _moveTween = World.Tweens.To(() => self.Position, position => self.Position = position, Destination, duration)
-            .SetEase(MoveEase)
-            .SetAutoKill()
-            .OnComplete(() => OnComplete(null))
-            .SetLink(SceneObject);
+        else if (_completed) Relaunch();
+        _moveTween.Kill();
+        _moveFrom = Transform.Position;
+        double duration = Vector3.Distance(_moveFrom, Destination) / MathF.Max(MoveSpeed, MinMoveSpeed);
+        _moveTween = World.Tweens.RentSequence()
+            .AppendInterval(duration)
+            .OnUpdate(_moveStep ??= MoveStep)
+            .OnComplete(_arrived ??= Arrived)
+            .SetLink(SceneObject)
+            .Handle;
     }
 
     private void Launch()
@@ -71,19 +86,52 @@ public class ProjectileObject : WeaponObjectBase
             if (contact.GetComponent<Rigidbody>() is { } body) body.IncludeLayers = CollisionLayers;
         }
         _launched = true;
+        Detach();
+        _freshScale = Transform.LocalScale;
+        if (fadeObject != null) _freshFade = fadeObject.FadeValue;
+    }
+
+    // Fired again from its pool: as it was at its first launch, wherever it stuck and however far it faded.
+    private void Relaunch()
+    {
+        _completed = false;
+        _lifeEnd.Kill();
+        Detach();
+        Transform.LocalScale = _freshScale;
+        if (fadeObject != null)
+        {
+            fadeObject.Cancel();
+            fadeObject.ApplyFade(_freshFade);
+        }
+        if (collision != null) collision.Enabled = true;
+    }
+
+    private void Detach()
+    {
         Transform.SetParent(null, worldPositionStays: true);
         if (Vector3.DistanceSquared(Transform.Position, Destination) > 1e-10f) Transform.LookAt(Destination);
     }
 
+    private void MoveStep()
+    {
+        double duration = _moveTween.Duration;
+        double t = duration > 0 ? Math.Min(1.0, _moveTween.Elapsed / duration) : 1.0;
+        Transform.Position = Vector3.Lerp(_moveFrom, Destination, (float)Easing.Evaluate(MoveEase, t));
+    }
+
+    private void Arrived() => OnComplete(null);
+
     // Only solid things stop it: the sensing volumes around characters (sight, reach, aggression) are not in the way.
+    // Only the first contact counts: the switched-off contact component still hears of later ones.
     private void OnTriggerEntered(Collider other)
     {
-        if (!other.IsTrigger && CollisionLayers.Contains(other.SceneObject)) OnComplete(other.SceneObject);
+        if (!_completed && !other.IsTrigger && CollisionLayers.Contains(other.SceneObject)) OnComplete(other.SceneObject);
     }
 
     private void OnComplete(SceneObject? hit)
     {
         var self = Transform;
+        _completed = true;
         if (hit != null)
         {
             var anchor = NearestBody(hit, self.Position);
@@ -93,11 +141,14 @@ public class ProjectileObject : WeaponObjectBase
         if (fadeObject != null && FadeOnCompleted && FadeDuration > 0f) fadeObject.FadeIn(FadeDuration);
         if (DestroyOnCompleted)
         {
-            var sceneObject = SceneObject;
-            World.Tweens.DelayedCall(DestroyDuration + DestroyMargin, () => sceneObject.World.Destroy(sceneObject)).SetLink(sceneObject);
+            _lifeEnd.Kill();
+            _lifeEnd = World.Tweens.RentSequence()
+                .AppendInterval(DestroyDuration + DestroyMargin)
+                .AppendCallback(_endLife ??= EndLife)
+                .SetLink(SceneObject)
+                .Handle;
         }
-        _moveTween?.Kill();
-        _moveTween = null;
+        _moveTween.Kill();
         var completed = OnCompleted;
         OnCompleted = null;
         completed?.Invoke(hit);
@@ -105,18 +156,34 @@ public class ProjectileObject : WeaponObjectBase
         if (collision != null) collision.Enabled = false;
     }
 
-    // The rigid body of the hit object or its children nearest to the projectile (a later one wins a tie), else the object itself.
-    private static Transform NearestBody(SceneObject hit, Vector3 from)
+    private void EndLife()
     {
+        if (SceneObject.IsDestroyed) return;
+        if (Pooled) SceneObject.SetActive(false);
+        else World.Destroy(SceneObject);
+    }
+
+    // The rigid body of the hit object or its children nearest to the projectile (a later one wins a tie), else the object itself.
+    private Transform NearestBody(SceneObject hit, Vector3 from)
+    {
+        _bodies.Clear();
+        CollectBodies(hit.Transform);
         Transform? nearest = null;
         float best = float.MaxValue;
-        foreach (var body in hit.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        foreach (var body in _bodies)
         {
             float distance = Vector3.DistanceSquared(body.Transform.Position, from);
             if (distance > best) continue;
             best = distance;
             nearest = body.Transform;
         }
+        _bodies.Clear();
         return nearest ?? hit.Transform;
+    }
+
+    private void CollectBodies(Transform node)
+    {
+        node.SceneObject.GetComponents(_bodies);
+        for (int i = 0; i < node.ChildCount; i++) CollectBodies(node.GetChild(i));
     }
 }
