@@ -8,7 +8,7 @@ public sealed class SilentAudioDeviceTests
     public void Playing_for_a_long_run_keeps_the_latest_starts_in_order_and_allocates_nothing()
     {
         using var device = new SilentAudioDevice();
-        int[] voices = ["a", "b", "c"].Select(name => device.CreateVoice(device.LoadClip(new AudioClip(name, 100, new float[10])))).ToArray();
+        int[] voices = new[] { "a", "b", "c" }.Select(name => device.CreateVoice(device.LoadClip(new AudioClip(name, 100, new float[10])))).ToArray();
         int plays = 0;
         void Play() => device.Play(voices[plays++ % voices.Length]);
         for (int i = 0; i < 100; i++) Play();
