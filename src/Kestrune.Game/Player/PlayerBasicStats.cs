@@ -29,8 +29,8 @@ public sealed class PlayerBasicStats : BehaviourBase
     private PlayerDiedScreen? _diedScreen;
     private PlayerStateModel? _playerState;
     private PlayerComponentsModel? _playerComp;
-    private Tween? _satietyTimer;
-    private Tween? _waterTimer;
+    private RestartableFloatTween? _satietyCountdown;
+    private RestartableFloatTween? _waterCountdown;
     private Tween? _lifeTimer;
     private bool _following;
 
@@ -45,8 +45,8 @@ public sealed class PlayerBasicStats : BehaviourBase
     protected override void OnDestroy()
     {
         // The countdowns write the process-wide player state; they must not outlive the player.
-        Kill(ref _satietyTimer);
-        Kill(ref _waterTimer);
+        _satietyCountdown?.Kill();
+        _waterCountdown?.Kill();
         Kill(ref _lifeTimer);
         base.OnDestroy();
     }
@@ -70,28 +70,40 @@ public sealed class PlayerBasicStats : BehaviourBase
     private void UpdateStateTimers()
     {
         if (_playerState is not { Ready: true }) return;
-        UpdateStatTimer(ref _satietyTimer, _playerState.Satiety, _playerState.SatietyTimeLeft, satiety: true);
-        UpdateStatTimer(ref _waterTimer, _playerState.Water, _playerState.WaterTimeLeft, satiety: false);
+        UpdateStatTimer(satiety: true);
+        UpdateStatTimer(satiety: false);
     }
 
     // Paused or dead, the countdown holds its remaining seconds; otherwise it runs down to 0 at one per second.
-    private void UpdateStatTimer(ref Tween? timer, IntStat? stat, FloatStat? timeStat, bool satiety)
+    private void UpdateStatTimer(bool satiety)
     {
-        Kill(ref timer);
-        if (PauseState.Paused || !_playerState!.Alive || stat == null || timeStat == null) return;
-        timer = CreateTimer(timeStat, 0f, timeStat.Value, () => OnCountdownEnded(satiety));
+        var countdown = Countdown(satiety);
+        countdown.Kill();
+        var timeStat = TimeLeft(satiety);
+        if (PauseState.Paused || !_playerState!.Alive || Stat(satiety) == null || timeStat == null) return;
+        countdown.Start(timeStat.Value, 0f, timeStat.Value, Ease.Linear);
+    }
+
+    // Made once each: a countdown restarts at every run-out, a few times a minute of play.
+    private RestartableFloatTween Countdown(bool satiety) => satiety
+        ? _satietyCountdown ??= new RestartableFloatTween(World.Tweens, value => SetTimeLeft(true, value), () => OnCountdownEnded(true))
+        : _waterCountdown ??= new RestartableFloatTween(World.Tweens, value => SetTimeLeft(false, value), () => OnCountdownEnded(false));
+
+    private IntStat? Stat(bool satiety) => satiety ? _playerState!.Satiety : _playerState!.Water;
+
+    private FloatStat? TimeLeft(bool satiety) => satiety ? _playerState!.SatietyTimeLeft : _playerState!.WaterTimeLeft;
+
+    private void SetTimeLeft(bool satiety, float seconds)
+    {
+        if (TimeLeft(satiety) is { } timeStat) timeStat.Value = seconds;
     }
 
     private void OnCountdownEnded(bool satiety)
     {
-        var state = _playerState!;
-        var stat = satiety ? state.Satiety : state.Water;
-        var timeStat = satiety ? state.SatietyTimeLeft : state.WaterTimeLeft;
-        if (satiety) _satietyTimer = null;
-        else _waterTimer = null;
+        var stat = Stat(satiety);
+        var timeStat = TimeLeft(satiety);
         if (stat == null || timeStat == null || !SetPenalty(stat, timeStat)) return;
-        if (satiety) UpdateStatTimer(ref _satietyTimer, stat, timeStat, satiety: true);
-        else UpdateStatTimer(ref _waterTimer, stat, timeStat, satiety: false);
+        UpdateStatTimer(satiety);
     }
 
     /// <summary>False when the stat has no rule for the current state: the error is logged and the countdown stays stopped.</summary>
@@ -123,7 +135,7 @@ public sealed class PlayerBasicStats : BehaviourBase
         if (_playerState is not { Ready: true }) return;
         Kill(ref _lifeTimer);
         if (!_playerState.Alive || _playerState.TimeSinceLastDeath is not { } alive) return;
-        _lifeTimer = CreateTimer(alive, float.MaxValue, (double)float.MaxValue - alive.Value, null);
+        _lifeTimer = CreateTimer(alive, float.MaxValue, (double)float.MaxValue - alive.Value);
     }
 
     private void UpdatePlayerAlive(int health)
@@ -170,11 +182,8 @@ public sealed class PlayerBasicStats : BehaviourBase
         state.DieReason = null;
     }
 
-    private Tween CreateTimer(FloatStat stat, float endValue, double duration, Action? onComplete)
-    {
-        var timer = World.Tweens.To(() => stat.Value, value => stat.Value = value, endValue, duration).SetEase(Ease.Linear);
-        return onComplete == null ? timer : timer.OnComplete(onComplete);
-    }
+    private Tween CreateTimer(FloatStat stat, float endValue, double duration) =>
+        World.Tweens.To(() => stat.Value, value => stat.Value = value, endValue, duration).SetEase(Ease.Linear);
 
     private static void Kill(ref Tween? timer)
     {
