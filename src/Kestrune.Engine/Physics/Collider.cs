@@ -69,6 +69,9 @@ public abstract class Collider : Component
 
     internal ColliderProxy? Proxy { get; set; }
 
+    /// <summary>The entry of an earlier registration, kept so that switching the collider on again allocates nothing.</summary>
+    internal ColliderProxy? SpareProxy { get; set; }
+
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {

@@ -9,16 +9,12 @@ namespace Kestrune.Engine.Physics;
 /// <summary>A registered collider's entry in the broad phase: its world pose, shape and box as of the last sync.</summary>
 internal sealed class ColliderProxy : IDynamicTreeProxy
 {
-    public ColliderProxy(Collider collider, int id)
-    {
-        Collider = collider;
-        Id = id;
-    }
+    public ColliderProxy(Collider collider) => Collider = collider;
 
     public Collider Collider { get; }
 
     /// <summary>Registration order; breaks ties so trigger events come in a stable order.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     public int NodePtr { get; set; }
 
@@ -46,6 +42,15 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
     public Core.Component? Body { get; set; }
 
     public int BodyStamp { get; set; } = -1;
+
+    /// <summary>Readies the entry for a new registration under <paramref name="id"/>.</summary>
+    public void Renumber(int id)
+    {
+        Id = id;
+        ShapeDirty = true;
+        Body = null;
+        BodyStamp = -1;
+    }
 
     public bool NeedsSync => ShapeDirty || SyncedMatrix != Collider.Transform.LocalToWorld;
 

@@ -129,6 +129,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_switched_off_and_on_again_many_times_counts_where_it_is_each_time()
+    {
+        using var scene = new Scene();
+        for (int round = 0; round < 3; round++)
+        {
+            scene.MoveTo(Vector3.Zero);
+            scene.Mover.SceneObject.SetActive(false);
+            scene.Mover.Transform.Position = new Vector3(10f, 0f, 0f);
+            scene.Log.Clear();
+
+            scene.Mover.SceneObject.SetActive(true);
+            scene.Test.Runner.Step();
+            Assert.Empty(scene.Log);
+            Assert.False(scene.Test.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, -1, QueryTriggerInteraction.Ignore), "found where it was");
+
+            scene.MoveTo(Vector3.Zero);
+            Assert.Equal(["Zone enter Mover", "Mover enter Zone"], scene.Log);
+        }
+    }
+
+    [Fact]
     public void Moving_from_one_trigger_into_another_in_one_step_reports_the_exit_before_the_enter()
     {
         using var scene = new Scene();

@@ -10,10 +10,11 @@ public class RestartableFloatTweenTests
         using var w = new TweenTestWorld();
         float value = -1f;
         int completions = 0;
+        float valueAtCompletion = -1f;
         RestartableFloatTween? countdown = null;
         countdown = new RestartableFloatTween(w.Tweens, v => value = v, () =>
         {
-            Assert.Equal(0f, value);
+            valueAtCompletion = value;
             completions++;
             countdown!.Start(1f, 0f, 1.0, Ease.Linear);
         });
@@ -23,6 +24,7 @@ public class RestartableFloatTweenTests
         Assert.Equal(0.5f, value, 3);
         w.Steps(2, 0.25);
         Assert.Equal(1, completions);
+        Assert.Equal(0f, valueAtCompletion);
         long bytes = Allocations.PerWindow(() => w.Step(0.25), framesPerWindow: 40);
 
         Assert.Equal(0, bytes);
