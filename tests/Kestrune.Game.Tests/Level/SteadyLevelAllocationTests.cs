@@ -10,10 +10,14 @@ namespace Kestrune.Game.Tests.Level;
 
 /// <summary>
 /// The real level after warm-up allocates nothing per frame on the main thread. Pools and caches fill while the
-/// level warms up; what is left is a per-frame allocation, which shows in every window.
+/// level warms up; what is left is a per-frame allocation, which shows in every window. They run on their own, after
+/// the parallel tests: other games stepping beside them shared the process's caches and the counts wandered.
 /// </summary>
+[Collection(Collection)]
 public sealed class SteadyLevelAllocationTests
 {
+    public const string Collection = "Steady allocation";
+
     private const int FramesPerWindow = 100;
 
     [Fact]

@@ -1,0 +1,4 @@
+namespace Kestrune.Game.Tests.Level;
+
+[CollectionDefinition(SteadyLevelAllocationTests.Collection, DisableParallelization = true)]
+public sealed class SteadyAllocationCollection;
