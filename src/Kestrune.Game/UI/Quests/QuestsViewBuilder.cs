@@ -34,9 +34,7 @@ public static class QuestsViewBuilder
         bar.SceneObject.AddComponent<UIButtonSound>();
         var title = HudBuilder.Caption(ui, bar.Transform, "Caption", QuestTexts.Quests, 18f, TextAnchor.MiddleLeft, t.Accent);
         UiBuilder.TopRow(title.RectTransform, 0f, TitleHeight, 12f, 60f);
-        var key = ui.Panel("Key", bar.Transform, Vector2.Zero, t.PanelInset, 8f).Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(36f, 22f));
-        key.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        HudBuilder.Caption(ui, key.Transform, "Caption", "Q", 15f, TextAnchor.MiddleCenter, t.Text).RectTransform.Stretch();
+        KeyBadge(ui, bar.Transform, "Q");
 
         var column = Column(ui, root.Transform, "QuestsView");
         column.Place(Vector2.Zero, new Vector2(0f, TitleHeight + Spacing), new Vector2(Width, 0f));
@@ -62,6 +60,15 @@ public static class QuestsViewBuilder
         return node;
     }
 
+    /// <summary>The key that works the bar, in a small badge at its right end; clicks pass through to the bar.</summary>
+    private static void KeyBadge(UiBuilder ui, Transform bar, string key)
+    {
+        var t = ui.Theme;
+        var badge = ui.Panel("Key", bar, Vector2.Zero, t.PanelInset, 8f).Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(36f, 22f));
+        badge.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        HudBuilder.Caption(ui, badge.Transform, "Caption", key, 15f, TextAnchor.MiddleCenter, t.Text).RectTransform.Stretch();
+    }
+
     private static QuestHeaderWidget BuildHeader(UiBuilder ui, Transform parent)
     {
         var t = ui.Theme;
@@ -75,9 +82,7 @@ public static class QuestsViewBuilder
         node.SceneObject.AddComponent<UIButtonSound>();
         var caption = HudBuilder.Caption(ui, node.Transform, "Caption", QuestTexts.Achievements, 17f, TextAnchor.MiddleLeft, t.Text);
         UiBuilder.TopRow(caption.RectTransform, 0f, TitleHeight, 12f, 150f);
-        var key = ui.Panel("Key", node.Transform, Vector2.Zero, t.PanelInset, 8f).Place(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(36f, 22f));
-        key.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        HudBuilder.Caption(ui, key.Transform, "Caption", "J", 15f, TextAnchor.MiddleCenter, t.Text).RectTransform.Stretch();
+        KeyBadge(ui, node.Transform, "J");
         var (gift, giftCaption) = ui.Button("Gift", node.Transform, QuestTexts.ClaimAll, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 26f), primary: true);
         giftCaption.FontSize = 15f;
         header.giftButton = gift;
