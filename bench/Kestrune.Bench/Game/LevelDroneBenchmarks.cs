@@ -14,7 +14,7 @@ namespace Kestrune.Bench.Game;
 
 /// <summary>
 /// One headless frame of the real level's game logic with the drone out: flying beside the player in the open, and
-/// with zombies round the player that it shoots (all made tough enough to outlast the run, the drone's energy too).
+/// with zombies round the player that it shoots (the zombies and the drone's energy made to outlast the run).
 /// The same frames with the drone left in the pocket are the baseline its share is read against.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +23,7 @@ public class LevelDroneBenchmarks
     private const int Tough = 1_000_000;
 
     private HeadlessRunner _runner = null!;
+    private PlayerStateModel _state = null!;
 
     [Params(false, true)]
     public bool Drone { get; set; }
@@ -36,9 +37,7 @@ public class LevelDroneBenchmarks
         _runner = RealLevel.Start();
         var world = _runner.World;
         var models = RealLevel.Resolve<ModelService>();
-        var state = models.GetOrCreateSingletonModel<PlayerStateModel>();
-        state.Health!.Max = Tough;
-        state.Health.Value = Tough;
+        _state = models.GetOrCreateSingletonModel<PlayerStateModel>();
         var playerObject = RealLevel.PlayerParts.PlayerObject!.SceneObject;
         var player = playerObject.Transform;
         player.Position = new Vector3(2f, 0f, -30f);
@@ -71,6 +70,12 @@ public class LevelDroneBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _runner.Dispose();
 
+    /// <summary>The zombies claw the player; it is healed at half health, as a player eating would be.</summary>
     [Benchmark]
-    public void Frame() => _runner.Step();
+    public void Frame()
+    {
+        var health = _state.Health!;
+        if (health.Value * 2 < health.Max) health.Value = health.Max;
+        _runner.Step();
+    }
 }

@@ -2,13 +2,16 @@ using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Hosting;
+using Kestrune.GameSession;
 using Kestrune.Installers;
 using Kestrune.UI.Templates;
 using Kestrune.UI.Views;
 
 namespace Kestrune.Bench.Game;
 
-/// <summary>The game's own level started headless on a fresh data folder, with the player spawned in the camp.</summary>
+/// <summary>
+/// The game's own level started headless on a fresh data folder, with the player spawned in the camp and no autosave.
+/// </summary>
 public static class RealLevel
 {
     public static HeadlessRunner Start()
@@ -29,6 +32,9 @@ public static class RealLevel
         runner.Step(5);
         if (Resolve<ViewService>().ActiveView is Kestrune.UI.Screens.PlayerLevelEnterScreen screen) screen.enterButton!.Click();
         runner.Step(10);
+        // A save point once a minute of play would land in some measured iterations and not others; it has its own
+        // benchmark, so the level's frames are measured between save points.
+        Resolve<SavePoint>().autosaveIntervalSeconds = float.MaxValue;
         return runner;
     }
 

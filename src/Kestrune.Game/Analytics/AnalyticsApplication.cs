@@ -13,6 +13,8 @@ public sealed class AnalyticsApplication : IAnalyticsApplication, IDisposable
     private readonly IAnalyticProvider[] _analyticProviders;
     private readonly IPermissionService[] _premissionServices;
     private bool _initialized;
+    // Event names come from a fixed set (the game's own and its quests'), so each one's log line is made once.
+    private readonly Dictionary<string, string> _sendEventLines = new(StringComparer.Ordinal);
 
     public AnalyticsApplication(IAnalyticProvider[]? analyticProviders, IPermissionService[]? premissionServices)
     {
@@ -72,7 +74,7 @@ public sealed class AnalyticsApplication : IAnalyticsApplication, IDisposable
     {
         if (!CheckInitialized()) return;
         foreach (var provider in _analyticProviders) provider.AddToSendQueue(eventName, parameters);
-        Log.Info($"{Tag} SendEvent: {eventName}");
+        Log.Info(SendEventLine(eventName));
     }
 
     public void SendEvent(IAnalyticsEvent value)
@@ -91,6 +93,16 @@ public sealed class AnalyticsApplication : IAnalyticsApplication, IDisposable
     public void Dispose()
     {
         foreach (var provider in _analyticProviders) (provider as IDisposable)?.Dispose();
+    }
+
+    private string SendEventLine(string eventName)
+    {
+        if (!_sendEventLines.TryGetValue(eventName, out var line))
+        {
+            line = $"{Tag} SendEvent: {eventName}";
+            _sendEventLines.Add(eventName, line);
+        }
+        return line;
     }
 
     private bool CheckInitialized()

@@ -12,6 +12,7 @@ public interface IAnalyticProvider
 
     void SetUserId(string userId);
 
+    /// <summary>Takes one event. The parameters are read during the call: a sender may set them again for its next event.</summary>
     void AddToSendQueue(string eventName, IReadOnlyDictionary<string, object>? customData);
 
     void Flush();

@@ -13,6 +13,7 @@ public interface IAnalyticsApplication
 
     void SetUserId(string userId);
 
+    /// <summary>Hands the event to every back end; the parameters are read during the call and not kept.</summary>
     void SendEvent(string eventName, IReadOnlyDictionary<string, object>? parameters);
 
     void SendEvent(IAnalyticsEvent value);

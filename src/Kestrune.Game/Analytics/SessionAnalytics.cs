@@ -56,6 +56,8 @@ public sealed class SessionAnalytics : BehaviourBase
     private readonly List<string> _achievementsUnlocked = new();
     private readonly List<string> _itemsCrafted = new();
     private readonly List<string> _criticalTypes = new();
+    // Sent at every drone aim, so its one parameter is kept rather than made anew.
+    private readonly IntParameter _droneSupportsCount = new("count");
 
     private IPreferenceStore Prefs => World.Prefs;
 
@@ -223,7 +225,8 @@ public sealed class SessionAnalytics : BehaviourBase
     {
         _totalDronSupports++;
         Prefs.SetInt(DroneSupportsKey, _totalDronSupports);
-        _analytics.SendEvent(AnalyticsEvents.KillingWithDrone, new Dictionary<string, object> { ["count"] = _totalDronSupports });
+        _droneSupportsCount.Value = _totalDronSupports;
+        _analytics.SendEvent(AnalyticsEvents.KillingWithDrone, _droneSupportsCount);
     }
 
     private void OnDroneActivated() => _analytics.SendEvent(AnalyticsEvents.ActivateDrone, null);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrune.Analytics;
+using Kestrune.Drones;
 using Kestrune.Enemies;
 using Kestrune.Engine.Core;
 using Kestrune.Inventories;
@@ -24,6 +25,24 @@ public sealed class SessionAnalyticsTests
         var counts = events.Where(e => (string)e["name"]! == AnalyticsEvents.KillingEnemy).Select(e => (string)e["parameters"]!["count"]!);
         Assert.Equal(["5", "15"], counts);
         Assert.Equal(1, level.Prefs.GetInt(SessionAnalytics.Prefix + AnalyticsEvents.KillingFirstEnemy));
+    }
+
+    [Fact]
+    public void Every_drone_aim_stores_the_all_time_count_and_sends_it_as_an_integer()
+    {
+        using var level = new AnalyticsWorld();
+        level.Prefs.SetInt(SessionAnalytics.DroneSupportsKey, 4);
+        level.Start();
+        using var log = LogCapture.Begin();
+
+        level.Emit(DroneEvents.PreparedToAttack);
+        level.Emit(DroneEvents.PreparedToAttack);
+
+        var counts = level.Events().Where(e => (string)e["name"]! == AnalyticsEvents.KillingWithDrone).Select(e => e["parameters"]!["count"]!).ToList();
+        Assert.All(counts, count => Assert.Equal(JTokenType.Integer, count.Type));
+        Assert.Equal([5, 6], counts.Select(count => (int)count));
+        Assert.Equal(6, level.Prefs.GetInt(SessionAnalytics.DroneSupportsKey));
+        Assert.Equal(2, log.Entries.Count(e => e.Message == "[AnalyticsApplication] SendEvent: killing_with_drone"));
     }
 
     [Fact]

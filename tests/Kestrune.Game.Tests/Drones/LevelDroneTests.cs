@@ -163,7 +163,7 @@ public sealed class LevelDroneTests
         Assert.Empty(game.Log.Errors);
     }
 
-    private static DroneItem Pocket(RealGame game)
+    internal static DroneItem Pocket(RealGame game)
     {
         var drone = (DroneItem)game.Resolve<ItemsSettings>()!.Find("drone")!.Clone();
         var equip = game.Player.Equip!;
@@ -171,7 +171,7 @@ public sealed class LevelDroneTests
         return drone;
     }
 
-    private static PocketWidget Slot(RealGame game) =>
+    internal static PocketWidget Slot(RealGame game) =>
         Roots(game).SelectMany(o => o.GetComponentsInChildren<PocketWidget>(includeInactive: true)).Single(w => w.Name == "EquipPocket");
 
     private static T Single<T>(RealGame game) where T : Component =>

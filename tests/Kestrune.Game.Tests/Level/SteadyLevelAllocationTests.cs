@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrune.DataModels;
+using Kestrune.Drones;
 using Kestrune.Enemies;
 using Kestrune.Engine.Input.Devices;
+using Kestrune.Game.Tests.Drones;
 using Kestrune.Game.Tests.Enemies;
 using Kestrune.GameStates;
 using Kestrune.Player;
@@ -74,6 +76,58 @@ public sealed class SteadyLevelAllocationTests
         Assert.True(blowsTaken - blowsBefore > 10, $"the zombies should be striking the player ({blowsTaken - blowsBefore} blows)");
         Assert.True(zombies.Sum(z => (long)z.health) < zombieHealthBefore, "the player should be striking the zombies");
         Assert.All(zombies, z => Assert.True(z.Alive));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_drone_shooting_three_zombies_round_the_player_allocates_nothing()
+    {
+        const int tough = 1_000_000;
+        using var game = new RealGame(Folder());
+        game.EnterLevel();
+        var health = game.Models.GetOrCreateSingletonModel<PlayerStateModel>().Health!;
+        var player = game.PlayerObject.Transform;
+        player.Position = new Vector3(2f, 0f, -30f);
+        var drone = LevelDroneTests.Pocket(game);
+        drone.EnergyMax = tough;
+        drone.Energy = tough;
+        var zombies = new List<EnemyControllerBase>();
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = i * MathF.Tau / 3;
+            var zombie = RealGameZombieTests.Spawn(game, player.Position + new Vector3(MathF.Cos(angle) * 4f, 0f, MathF.Sin(angle) * 4f), facing: player.Position);
+            // Tough enough to outlast the run.
+            zombie.health = tough;
+            zombies.Add(zombie);
+        }
+        int aims = 0;
+        game.Resolve<StateService>()!.AddStateSubscription(static s => s.IsEventActive(DroneEvents.PreparedToAttack), () => aims++, this);
+        LevelDroneTests.Slot(game).pocketButton!.Click();
+        // The zombies claw the player meanwhile; it is healed at half health, as a player eating would be.
+        void Frame()
+        {
+            if (health.Value * 2 < health.Max) health.Value = health.Max;
+            game.Runner.Step();
+        }
+        // Past the take-off and the first shots, so the gun's stakes and the impact effects have filled their pools.
+        for (int i = 0; i < 600; i++) Frame();
+        int aimsBefore = aims;
+        long zombieHealthBefore = zombies.Sum(z => (long)z.health);
+
+        // Shots come every few seconds, not every window of frames: each window runs up to the drone's next aim, so
+        // every one holds a shot and the analytics event it sends.
+        void ToNextAim()
+        {
+            int next = aims + 1;
+            for (int i = 0; i < 600 && aims < next; i++) Frame();
+        }
+        const int windows = 5;
+        long bytes = Allocations.PerWindow(ToNextAim, framesPerWindow: 1, windows);
+
+        Assert.Equal(0, bytes);
+        Assert.True(drone.Activated && !drone.Activation, "the drone should be flying");
+        Assert.Equal(aimsBefore + windows, aims);
+        Assert.True(zombies.Sum(z => (long)z.health) < zombieHealthBefore, "the stakes should be hurting the zombies");
         Assert.Empty(game.Log.Errors);
     }
 
