@@ -3,7 +3,6 @@ using Kestrune.Drones;
 using Kestrune.Engine.Content;
 using Kestrune.Engine.Core;
 using Kestrune.Engine.Mathematics;
-using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
 using Kestrune.GameSession;
 using Kestrune.GameStates;
@@ -36,16 +35,10 @@ internal sealed class DroneWorld : IDisposable
         Test.Container.BindAsSingleton(items);
         State = Test.Resolve<StateService>()!;
 
-        var floor = World.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        World.Navigation.NavMesh = NavMesh.Bake(new NavMeshBakeInput(new GroundRect(-20f, -20f, 20f, 20f), 0.5f));
+        TestArena.Floor(World);
 
         Player = World.CreateObject("Player");
-        var capsule = Player.AddComponent<CapsuleCollider>();
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        TestArena.PersonCapsule(Player);
         Player.AddComponent<Rigidbody>().IsKinematic = true;
         var owner = Player.AddComponent<DroneTarget>();
         Equipment = EquipInventory.Create(owner, [EquipSlot.Pocket]);
@@ -85,10 +78,7 @@ internal sealed class DroneWorld : IDisposable
     {
         var sceneObject = World.CreateObject(name);
         sceneObject.Transform.Position = at;
-        var capsule = sceneObject.AddComponent<CapsuleCollider>();
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        TestArena.PersonCapsule(sceneObject);
         sceneObject.AddComponent<Rigidbody>().IsKinematic = true;
         var target = sceneObject.AddComponent<DroneTarget>();
         target.Health = health;

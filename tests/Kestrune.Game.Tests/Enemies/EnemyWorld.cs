@@ -45,17 +45,10 @@ internal sealed class EnemyWorld : IDisposable
         Camera.Transform.Rotation = MathEx.Euler(30f, 0f, 0f);
         Test.Container.BindAsSingleton(Camera);
 
-        var floor = World.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.Layer = FloorLayer;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        World.Navigation.NavMesh = NavMesh.Bake(new NavMeshBakeInput(new GroundRect(-20f, -20f, 20f, 20f), 0.5f));
+        TestArena.Floor(World, FloorLayer);
 
         Player = World.CreateObject("Player");
-        var capsule = Player.AddComponent<CapsuleCollider>();
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        TestArena.PersonCapsule(Player);
         Target = Player.AddComponent<TestPlayer>();
 
         PlayerState = Models.GetOrCreateSingletonModel<PlayerStateModel>();
@@ -122,10 +115,7 @@ internal sealed class EnemyWorld : IDisposable
         body.AddComponent<ProceduralCharacter>();
         var animator = sceneObject.AddComponent<Animator>();
         animator.Controller = World.Animation.GetController("enemy");
-        var capsule = sceneObject.AddComponent<CapsuleCollider>();
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.35f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var capsule = TestArena.PersonCapsule(sceneObject);
         var agent = sceneObject.AddComponent<NavMeshAgent>();
         agent.StoppingDistance = 0.8f;
         var awareness = (EnemyAwareness)sceneObject.AddComponent(new EnemyAwareness { aggroLayerMask = LayerMask.Of(0), sightBlockerLayerMask = LayerMask.Of(0) });

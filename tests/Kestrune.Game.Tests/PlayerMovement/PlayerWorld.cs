@@ -5,7 +5,6 @@ using Kestrune.Engine.Core;
 using Kestrune.Engine.Input;
 using Kestrune.Engine.Input.Devices;
 using Kestrune.Engine.Mathematics;
-using Kestrune.Engine.Navigation;
 using Kestrune.Engine.Physics;
 using Kestrune.Engine.Prefs;
 using Kestrune.Engine.Rendering;
@@ -47,10 +46,7 @@ internal sealed class PlayerWorld : IDisposable
         Camera = cameraObject.AddComponent<Camera>();
         Test.Container.BindAsSingleton(Camera);
 
-        var floor = World.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        World.Navigation.NavMesh = NavMesh.Bake(new NavMeshBakeInput(new GroundRect(-20f, -20f, 20f, 20f), 0.5f));
+        TestArena.Floor(World);
 
         Player = World.CreateObject("Player");
         Player.AddComponent<ProceduralCharacter>();
