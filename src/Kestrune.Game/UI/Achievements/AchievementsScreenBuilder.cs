@@ -38,31 +38,17 @@ public static class AchievementsScreenBuilder
         var presenter = screen.SceneObject.AddComponent<AchievementsScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        var title = ui.Text("Title", panel.Transform, AchievementTexts.Title, t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
-        title.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin, 24f), new Vector2(320f, 52f));
+        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, PanelSize.X, AchievementTexts.Title, 320f);
         var hint = ui.Text("Hint", panel.Transform, AchievementTexts.Hint, t.SmallSize, TextAnchor.MiddleLeft, t.MutedText);
         hint.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin + 330f, 24f), new Vector2(PanelSize.X - 2f * t.Margin - 330f - 64f, 52f));
-        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-InventoryCard.Padding, InventoryCard.Padding), new Vector2(52f, 52f), primary: false);
-        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
-        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
 
-        var viewport = ui.Node("Viewport", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, BodyTop), new Vector2(PanelSize.X - 2f * t.Margin, PanelSize.Y - BodyTop - InventoryCard.Padding));
-        viewport.SceneObject.AddComponent<RectMask>();
-        // The viewport's own graphic catches drags and wheel turns between the entries.
-        viewport.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        var content = ui.Node("Entries", viewport.Transform);
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(1f, 0f);
-        content.Pivot = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
+        var (viewport, content) = ScrollArea.Build(ui, panel.Transform, "Entries");
+        viewport.Place(Vector2.Zero, new Vector2(t.Margin, BodyTop), new Vector2(PanelSize.X - 2f * t.Margin, PanelSize.Y - BodyTop - InventoryCard.Padding));
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.Columns = 2;
         grid.CellSize = EntrySize;
         grid.Spacing = Gap;
         grid.FitContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
 
         presenter.itemsContainer = content;
         presenter.itemSample = BuildEntry(ui, panel.Transform);

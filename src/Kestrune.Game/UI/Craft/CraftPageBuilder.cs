@@ -194,22 +194,11 @@ public static class CraftPageBuilder
         background.CornerRadius = t.ButtonRadius;
         var list = column.SceneObject.AddComponent<CraftInventoryRecipesList>();
 
-        var viewport = ui.Node("Viewport", column.Transform).Stretch();
-        viewport.SizeDelta = new Vector2(-16f, -16f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        // The viewport's own graphic catches drags and wheel turns between the entries.
-        viewport.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        var content = ui.Node("Content", viewport.Transform);
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(1f, 0f);
-        content.Pivot = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
+        var (viewport, content) = ScrollArea.Build(ui, column.Transform, "Content");
+        viewport.Stretch().SizeDelta = new Vector2(-16f, -16f);
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.FitContent = true;
         layout.Spacing = 8f;
-        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
 
         list.recipesContent = content;
         list.recipeItemPrototype = BuildRecipeEntry(ui, column.Transform);

@@ -34,11 +34,7 @@ public static class CrateInventoryScreenBuilder
         var presenter = screen.SceneObject.AddComponent<CrateInventoryScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        var title = ui.Text("Title", panel.Transform, CrateTexts.Title, t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
-        title.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin, 24f), new Vector2(400f, 52f));
-        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-Pad, Pad), new Vector2(52f, 52f), primary: false);
-        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
-        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
+        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, PanelSize.X, CrateTexts.Title, 400f);
 
         float slot = InventoryItemBuilder.DefaultSize;
         float cardWidth = InventoryListBuilder.Width(Columns, slot) + 2f * Pad;

@@ -31,12 +31,8 @@ public static class SatelliteScreenBuilder
         var presenter = screen.SceneObject.AddComponent<SatelliteScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        var title = ui.Text("Title", panel.Transform, SatelliteTexts.Title, t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
-        title.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin, 24f), new Vector2(400f, 52f));
-        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-InventoryCard.Padding, InventoryCard.Padding), new Vector2(52f, 52f), primary: false);
+        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, PanelSize.X, SatelliteTexts.Title, 400f);
         (presenter.helpButton, _) = ui.Button("Help", panel.Transform, SatelliteTexts.Help, new Vector2(1f, 0f), new Vector2(-InventoryCard.Padding - 64f, InventoryCard.Padding), new Vector2(52f, 52f), primary: false);
-        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
-        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
 
         var mapCard = InventoryCard.Build(ui, panel.Transform, "MapCard", new Vector2(t.Margin, BodyTop), new Vector2(MapSize.X + 2f * InventoryCard.Padding, MapTop + MapSize.Y + InventoryCard.Padding), SatelliteTexts.Map);
         var map = ui.Node("Map", mapCard).Place(Vector2.Zero, new Vector2(InventoryCard.Padding, MapTop), MapSize);
