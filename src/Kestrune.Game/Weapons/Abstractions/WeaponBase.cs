@@ -45,14 +45,11 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     // Optional: fights run in worlds without sounds (tests, tools); every use checks.
     [Inject] protected SoundService? SoundService;
 
-    // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
-    private SequenceHandle _cooldownSequence;
-    private Action? _endCooldown;
+    private readonly WeaponCooldown _cooldown = new();
     private SubscriptionScope? _whileArmed;
     private DamageContext? _damage;
-    private bool _cooldown;
 
-    public Action<bool>? CooldownCallback { get; private set; }
+    public Action<bool>? CooldownCallback => _cooldown.Callback;
 
     public ILevelObject? Owner { get; private set; }
 
@@ -60,19 +57,9 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     public float DamageModifier { get; set; }
 
-    public bool CoolDown => _cooldown;
+    public bool CoolDown => _cooldown.Active;
 
     public float NoiseLevel => Item?.NoiseLevel ?? 0f;
-
-    private bool Cooldown
-    {
-        set
-        {
-            if (_cooldown == value) return;
-            CooldownCallback?.Invoke(value);
-            _cooldown = value;
-        }
-    }
 
     /// <summary>
     /// The hit points of one hit: damage × ratio × max(modifier × crit, 1) in 32-bit floats, to the nearest integer
@@ -97,7 +84,7 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     {
         var item = Item ?? throw new InvalidOperationException($"{GetType().Name} is armed without an item; a disabled controller is not used again.");
         AttackThreshold = item.AttackDistance * item.AttackDistance;
-        WhileArmed().Subscriptions.OnPauseChanged(OnPauseChanged);
+        WhileArmed().Subscriptions.OnPauseChanged(_cooldown.OnPauseChanged);
         if (ImpactParticles == null && item.ImpactParticle != null) ImpactParticles = new SimplePool<ParticleSystem>();
         if (item.Prototypes is { Length: > 0 } prototypes && ObjectInstance == null) SpawnView(prototypes[0]);
         if (ObjectInstance != null)
@@ -123,15 +110,14 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         _whileArmed?.End();
         Item = null;
         Owner = null;
-        // The running cool-down sequence is left alone: when it ends it finds the weapon idle and does nothing.
-        Cooldown = false;
+        _cooldown.Reset();
         ObjectInstance = null;
-        CooldownCallback = null;
+        _cooldown.Callback = null;
     }
 
     public void SetObjectActive(bool active) => ObjectInstance?.SetVisibility(active);
 
-    public void SetCountdown(Action<bool>? callback) => CooldownCallback = callback;
+    public void SetCountdown(Action<bool>? callback) => _cooldown.Callback = callback;
 
     public bool InRange(IDamageReceiver target)
     {
@@ -152,17 +138,13 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
 
     public virtual bool PerformAttack(IDamageReceiver target)
     {
-        if (_cooldown || Owner == null || Item == null) return false;
+        if (_cooldown.Active || Owner == null || Item == null) return false;
         target.RegisterAttack();
         ObjectInstance?.PerformAttack();
         if (!string.IsNullOrWhiteSpace(Item.AttackSoundKey))
             SoundService?.Play(Item.AttackSoundKey, ObjectInstance != null ? ObjectInstance.Transform : Owner.SceneObject.Transform);
         Animator?.SetTrigger(Attack);
-        Cooldown = true;
-        _cooldownSequence = Owner.SceneObject.World.Tweens.RentSequence()
-            .AppendInterval(Item.AttackCooldown)
-            .AppendCallback(_endCooldown ??= EndCooldown)
-            .Handle;
+        _cooldown.Start(Owner.SceneObject.World.Tweens, Item.AttackCooldown);
         return true;
     }
 
@@ -231,17 +213,5 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
         if (_whileArmed == null) _whileArmed = NewSubscriptionScope();
         else _whileArmed.End();
         return _whileArmed;
-    }
-
-    private void EndCooldown()
-    {
-        if (_cooldown) Cooldown = false;
-    }
-
-    private void OnPauseChanged(bool paused)
-    {
-        if (!_cooldown) return;
-        if (paused) _cooldownSequence.Pause();
-        else _cooldownSequence.Play();
     }
 }

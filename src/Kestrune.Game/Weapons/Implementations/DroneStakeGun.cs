@@ -38,11 +38,8 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     private WeaponObjectBase? _objectInstance;
     private SimplePool<ParticleSystem>? _impactParticles;
     private SimplePool<ProjectileObject>? _stakes;
-    // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
-    private SequenceHandle _cooldownSequence;
-    private Action? _endCooldown;
+    private readonly WeaponCooldown _cooldown = new();
     private Transform? _weaponRoot;
-    private bool _cooldown;
     private bool _pauseHooked;
 
     public DroneStakeGun(DroneWeaponItem item, DroneAgent agent)
@@ -51,7 +48,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         Agent = agent;
     }
 
-    public Action<bool>? CooldownCallback { get; private set; }
+    public Action<bool>? CooldownCallback => _cooldown.Callback;
 
     public DroneAgent? Agent { get; private set; }
 
@@ -59,29 +56,19 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 
     public float DamageModifier { get; set; }
 
-    public bool CoolDown => _cooldown;
+    public bool CoolDown => _cooldown.Active;
 
     public float NoiseLevel => Item?.NoiseLevel ?? 0f;
 
     /// <summary>The gun's view under the drone body's mount; none before arming or without prototypes.</summary>
     public WeaponObjectBase? View => _objectInstance;
 
-    private bool Cooldown
-    {
-        set
-        {
-            if (_cooldown == value) return;
-            CooldownCallback?.Invoke(value);
-            _cooldown = value;
-        }
-    }
-
     public void Enable()
     {
         var item = Item ?? throw new InvalidOperationException($"{Tag} Armed without an item; a disabled gun is not used again.");
         if (!_pauseHooked)
         {
-            Subscriptions.OnPauseChanged(OnPauseChanged);
+            Subscriptions.OnPauseChanged(_cooldown.OnPauseChanged);
             _pauseHooked = true;
         }
         if (_impactParticles == null && item.ImpactParticle != null) _impactParticles = new SimplePool<ParticleSystem>();
@@ -96,10 +83,10 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         _pauseHooked = false;
         Item = null;
         Agent = null;
-        Cooldown = false;
+        _cooldown.Reset();
         _objectInstance = null;
         _weaponRoot = null;
-        CooldownCallback = null;
+        _cooldown.Callback = null;
     }
 
     /// <summary>Destroys the gun's stakes, in flight or lying, and its impact effects with its subscriptions.</summary>
@@ -114,7 +101,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 
     public void SetObjectActive(bool active) => _objectInstance?.SetVisibility(active);
 
-    public void SetCountdown(Action<bool>? callback) => CooldownCallback = callback;
+    public void SetCountdown(Action<bool>? callback) => _cooldown.Callback = callback;
 
     public bool InRange(IDamageReceiver target)
     {
@@ -126,7 +113,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     /// <summary>Only the horizontal distance counts: a target far below the drone can still be shot.</summary>
     public bool CanAttack(IDamageReceiver? target)
     {
-        if (target == null || _cooldown || _objectInstance == null || Item == null || Body is not { } body) return false;
+        if (target == null || _cooldown.Active || _objectInstance == null || Item == null || Body is not { } body) return false;
         var offset = target.SceneObject.Transform.Position - body.Transform.Position;
         return new Vector2(offset.X, offset.Z).LengthSquared() <= Item.AttackDistance * Item.AttackDistance;
     }
@@ -144,11 +131,11 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
 
     public bool PerformAttack(IDamageReceiver target)
     {
-        if (_cooldown || _objectInstance == null || Item is not { } item || Agent is not { } agent || Body is not { } body) return false;
+        if (_cooldown.Active || _objectInstance == null || Item is not { } item || Agent is not { } agent || Body is not { } body) return false;
         _objectInstance.PerformAttack();
         var muzzleTransform = _weaponRoot ?? body.Transform;
         if (!string.IsNullOrWhiteSpace(item.AttackSoundKey)) _soundService?.Play(item.AttackSoundKey, muzzleTransform);
-        StartCooldown(item.AttackCooldown);
+        _cooldown.Start(agent.World.Tweens, item.AttackCooldown);
 
         var muzzle = muzzleTransform.Position;
         var aim = target.SceneObject.GetComponent<Collider>() is { } collider ? collider.Bounds.Center : target.SceneObject.Transform.Position;
@@ -228,27 +215,6 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         damage.AreaMask = null;
         damage.Attacker = agent;
         damage.Target = target;
-    }
-
-    private void StartCooldown(float seconds)
-    {
-        Cooldown = true;
-        _cooldownSequence = Agent!.World.Tweens.RentSequence()
-            .AppendInterval(seconds)
-            .AppendCallback(_endCooldown ??= EndCooldown)
-            .Handle;
-    }
-
-    private void EndCooldown()
-    {
-        if (_cooldown) Cooldown = false;
-    }
-
-    private void OnPauseChanged(bool paused)
-    {
-        if (!_cooldown) return;
-        if (paused) _cooldownSequence.Pause();
-        else _cooldownSequence.Play();
     }
 
     private static Vector3 UnitOrZero(Vector3 v) => v.Length() < MinLength ? Vector3.Zero : Vector3.Normalize(v);

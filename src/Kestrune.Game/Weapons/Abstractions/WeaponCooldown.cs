@@ -1,0 +1,50 @@
+using Kestrune.Engine.Tweening;
+
+namespace Kestrune.Weapons.Abstractions;
+
+/// <summary>
+/// The wait after an attack: a flag whose changes go to the callback (the HUD's attack button), timed by a sequence
+/// from the tween pool that stops while the game is paused.
+/// </summary>
+public sealed class WeaponCooldown
+{
+    // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
+    private SequenceHandle _sequence;
+    private Action? _end;
+    private bool _active;
+
+    public Action<bool>? Callback { get; set; }
+
+    public bool Active => _active;
+
+    public void Start(TweenManager tweens, float seconds)
+    {
+        Set(true);
+        _sequence = tweens.RentSequence()
+            .AppendInterval(seconds)
+            .AppendCallback(_end ??= End)
+            .Handle;
+    }
+
+    /// <summary>Ends the wait now; the running sequence, when it ends, finds nothing to end and does nothing.</summary>
+    public void Reset() => Set(false);
+
+    public void OnPauseChanged(bool paused)
+    {
+        if (!_active) return;
+        if (paused) _sequence.Pause();
+        else _sequence.Play();
+    }
+
+    private void End()
+    {
+        if (_active) Set(false);
+    }
+
+    private void Set(bool value)
+    {
+        if (_active == value) return;
+        Callback?.Invoke(value);
+        _active = value;
+    }
+}
