@@ -10,19 +10,18 @@ public sealed class WeaponCooldown
 {
     // Rented from the tween pool: a handle from an earlier cool-down finds its sequence gone instead of a later one.
     private SequenceHandle _sequence;
-    private Action? _end;
-    private bool _active;
+    private Action? _reset;
 
     public Action<bool>? Callback { get; set; }
 
-    public bool Active => _active;
+    public bool Active { get; private set; }
 
     public void Start(TweenManager tweens, float seconds)
     {
         Set(true);
         _sequence = tweens.RentSequence()
             .AppendInterval(seconds)
-            .AppendCallback(_end ??= End)
+            .AppendCallback(_reset ??= Reset)
             .Handle;
     }
 
@@ -31,20 +30,15 @@ public sealed class WeaponCooldown
 
     public void OnPauseChanged(bool paused)
     {
-        if (!_active) return;
+        if (!Active) return;
         if (paused) _sequence.Pause();
         else _sequence.Play();
     }
 
-    private void End()
-    {
-        if (_active) Set(false);
-    }
-
     private void Set(bool value)
     {
-        if (_active == value) return;
+        if (Active == value) return;
         Callback?.Invoke(value);
-        _active = value;
+        Active = value;
     }
 }
