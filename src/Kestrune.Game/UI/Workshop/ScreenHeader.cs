@@ -7,13 +7,14 @@ namespace Kestrune.UI.Workshop;
 
 /// <summary>
 /// The header the full screens share: the title at the top left, the close button at the top right and a divider
-/// across the panel under both.
+/// across the panel's width under both.
 /// </summary>
 public static class ScreenHeader
 {
-    public static (Label Title, Button Close) Build(UiBuilder ui, RectTransform panel, float panelWidth, string title, float titleWidth)
+    public static (Label Title, Button Close) Build(UiBuilder ui, RectTransform panel, string title, float titleWidth)
     {
         var t = ui.Theme;
+        float panelWidth = panel.SizeDelta.X;
         var label = ui.Text("Title", panel.Transform, title, t.TitleSize, TextAnchor.MiddleLeft, t.Accent);
         label.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin, 24f), new Vector2(titleWidth, 52f));
         var (close, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-InventoryCard.Padding, InventoryCard.Padding), new Vector2(52f, 52f), primary: false);
