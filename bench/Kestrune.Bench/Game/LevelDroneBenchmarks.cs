@@ -74,8 +74,7 @@ public class LevelDroneBenchmarks
     [Benchmark]
     public void Frame()
     {
-        var health = _state.Health!;
-        if (health.Value * 2 < health.Max) health.Value = health.Max;
+        RealLevel.HealAtHalf(_state);
         _runner.Step();
     }
 }

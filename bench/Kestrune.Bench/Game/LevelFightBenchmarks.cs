@@ -64,8 +64,7 @@ public class LevelFightBenchmarks
     [Benchmark]
     public void Frame()
     {
-        var health = _state.Health!;
-        if (health.Value * 2 < health.Max) health.Value = health.Max;
+        RealLevel.HealAtHalf(_state);
         _focus.NoiseLevel = Noise;
         _runner.Step();
     }

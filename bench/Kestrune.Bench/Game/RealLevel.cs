@@ -38,6 +38,13 @@ public static class RealLevel
         return runner;
     }
 
+    /// <summary>Heals the player once half its health is gone, as a player eating through a long fight would.</summary>
+    public static void HealAtHalf(PlayerStateModel state)
+    {
+        var health = state.Health!;
+        if (health.Value * 2 < health.Max) health.Value = health.Max;
+    }
+
     public static PlayerComponentsModel PlayerParts => Resolve<ModelService>().GetOrCreateSingletonModel<PlayerComponentsModel>();
 
     public static T Resolve<T>() where T : class => DependencyContainer.Instance.InjectDependencies(new Probe<T>()).Value!;

@@ -45,9 +45,7 @@ public sealed class LevelDroneTests
         using (var first = new RealGame(folder))
         {
             first.EnterLevel();
-            var drone = (DroneItem)first.Resolve<ItemsSettings>()!.Find("drone")!.Clone();
-            var equip = first.Player.Equip!;
-            Assert.True(equip.TakeItem(drone, equip.GetPosition(EquipSlot.Pocket)!.Value, false, false, true), "the drone does not go in the pocket slot");
+            var drone = Pocket(first);
             var slot = Slot(first);
 
             slot.pocketButton!.Click();
@@ -76,15 +74,11 @@ public sealed class LevelDroneTests
         }
 
         using var second = new RealGame(folder);
-        second.Runner.Step(5);
-        var again = Assert.IsType<DroneItem>(second.Player.Equip!.GetEquipped(EquipSlot.Pocket));
-        Assert.Equal(kept, again.Energy, 2);
+        var again = Relaunched(second, kept);
 
         again.Energy = 1.5f;
         Slot(second).pocketButton!.Click();
-        Assert.True(second.Runner.RunUntil(() => !again.Activated && !again.Activation, maxFrames: 1200), "the spent drone never landed");
-        Assert.Equal(0f, again.Energy);
-        Assert.Null(Roots(second).Select(o => o.GetComponentInChildren<DroneAgent>()).FirstOrDefault(v => v != null));
+        AssertLandsSpent(second, again);
 
         Slot(second).pocketButton!.Click();
         second.Runner.Step(30);
@@ -126,9 +120,7 @@ public sealed class LevelDroneTests
             Assert.Null(agent.Target);
 
             drone.Energy = 1f;
-            Assert.True(first.Runner.RunUntil(() => !drone.Activated && !drone.Activation, maxFrames: 1200), "the spent drone never landed");
-            Assert.Equal(0f, drone.Energy);
-            Assert.Null(Roots(first).Select(o => o.GetComponentInChildren<DroneAgent>()).FirstOrDefault(a => a != null));
+            AssertLandsSpent(first, drone);
             drone.Energy = 12.5f;
             kept = drone.Energy;
             Assert.Empty(first.Log.Errors);
@@ -136,9 +128,7 @@ public sealed class LevelDroneTests
         }
 
         using var second = new RealGame(folder);
-        second.Runner.Step(5);
-        var again = Assert.IsType<DroneItem>(second.Player.Equip!.GetEquipped(EquipSlot.Pocket));
-        Assert.Equal(kept, again.Energy, 2);
+        var again = Relaunched(second, kept);
         Slot(second).pocketButton!.Click();
         Assert.True(second.Runner.RunUntil(() => !again.Activation, maxFrames: 600), "the relaunched drone never took off");
         Assert.IsType<DroneStakeGun>(Single<DroneAgent>(second).Weapon!.Active);
@@ -169,6 +159,22 @@ public sealed class LevelDroneTests
         var equip = game.Player.Equip!;
         Assert.True(equip.TakeItem(drone, equip.GetPosition(EquipSlot.Pocket)!.Value, false, false, true), "the drone does not go in the pocket slot");
         return drone;
+    }
+
+    // The next launch finds the drone in the pocket slot with the energy it was left with.
+    private static DroneItem Relaunched(RealGame game, float kept)
+    {
+        game.Runner.Step(5);
+        var drone = Assert.IsType<DroneItem>(game.Player.Equip!.GetEquipped(EquipSlot.Pocket));
+        Assert.Equal(kept, drone.Energy, 2);
+        return drone;
+    }
+
+    private static void AssertLandsSpent(RealGame game, DroneItem drone)
+    {
+        Assert.True(game.Runner.RunUntil(() => !drone.Activated && !drone.Activation, maxFrames: 1200), "the spent drone never landed");
+        Assert.Equal(0f, drone.Energy);
+        Assert.Null(Roots(game).Select(o => o.GetComponentInChildren<DroneAgent>()).FirstOrDefault(a => a != null));
     }
 
     internal static PocketWidget Slot(RealGame game) =>

@@ -7,6 +7,7 @@ using Kestrune.Game.Tests.Drones;
 using Kestrune.Game.Tests.Enemies;
 using Kestrune.GameStates;
 using Kestrune.Player;
+using Kestrune.Stats;
 
 namespace Kestrune.Game.Tests.Level;
 
@@ -61,7 +62,7 @@ public sealed class SteadyLevelAllocationTests
         // The fight's noise keeps every zombie on the player; it is healed at half health, as a player eating would be.
         void Frame()
         {
-            if (health.Value * 2 < health.Max) health.Value = health.Max;
+            HealAtHalf(health);
             focus.NoiseLevel = 40f;
             game.Runner.Step();
         }
@@ -106,7 +107,7 @@ public sealed class SteadyLevelAllocationTests
         // The zombies claw the player meanwhile; it is healed at half health, as a player eating would be.
         void Frame()
         {
-            if (health.Value * 2 < health.Max) health.Value = health.Max;
+            HealAtHalf(health);
             game.Runner.Step();
         }
         // Past the take-off and the first shots, so the gun's stakes and the impact effects have filled their pools.
@@ -129,6 +130,11 @@ public sealed class SteadyLevelAllocationTests
         Assert.Equal(aimsBefore + windows, aims);
         Assert.True(zombies.Sum(z => (long)z.health) < zombieHealthBefore, "the stakes should be hurting the zombies");
         Assert.Empty(game.Log.Errors);
+    }
+
+    private static void HealAtHalf(IntStat health)
+    {
+        if (health.Value * 2 < health.Max) health.Value = health.Max;
     }
 
     private static string Folder() => Directory.CreateTempSubdirectory("kestrune-steady-").FullName;
