@@ -117,7 +117,7 @@ public sealed class RaylibRenderer : IDisposable
         var light = _rendering.LightFor(camera);
         var lightDirection = Space.ToRaylib(light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
         var lightColor = light != null ? Colors.ToVector3(light.Color) * light.Intensity : Vector3.Zero;
-        var ambient = Colors.ToVector3(_rendering.AmbientColorFor(camera));
+        var ambient = Colors.ToVector3(_rendering.AmbientColorOf(light));
         _lighting.SetScene(lightDirection, lightColor, ambient, view.Position);
         _instancedLighting?.SetScene(lightDirection, lightColor, ambient, view.Position);
         _instancedLighting?.SetSurface(0f, 0f, Vector3.Zero);

@@ -76,12 +76,15 @@ public sealed class RenderSystem : IWorldSystem
         }
     }
 
-    public Color AmbientColor => MainLight?.AmbientColor ?? DefaultAmbientColor;
+    public Color AmbientColor => AmbientColorOf(MainLight);
 
     /// <summary>The light <paramref name="camera"/> sees by: its own when it has one that is on, else the sun.</summary>
     public Light? LightFor(Camera camera) => camera.Light is { IsEnabledAndActive: true } own ? own : MainLight;
 
-    public Color AmbientColorFor(Camera camera) => LightFor(camera)?.AmbientColor ?? DefaultAmbientColor;
+    public Color AmbientColorFor(Camera camera) => AmbientColorOf(LightFor(camera));
+
+    /// <summary>The ambient colour a scene lit by <paramref name="light"/> has; without a light, the default.</summary>
+    public Color AmbientColorOf(Light? light) => light?.AmbientColor ?? DefaultAmbientColor;
 
     public void AddScreenLayer(IScreenLayer layer)
     {
