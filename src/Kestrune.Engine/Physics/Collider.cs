@@ -67,10 +67,11 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The broad-phase entry while the collider is registered.</summary>
     internal ColliderProxy? Proxy { get; set; }
 
-    /// <summary>The entry of an earlier registration, kept so that switching the collider on again allocates nothing.</summary>
-    internal ColliderProxy? SpareProxy { get; set; }
+    /// <summary>The collider's one broad-phase entry, made at its first registration and reused by every later one.</summary>
+    internal ColliderProxy? OwnProxy { get; set; }
 
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)

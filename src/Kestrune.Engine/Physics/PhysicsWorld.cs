@@ -236,16 +236,11 @@ public sealed class PhysicsWorld : IWorldSystem
     internal void Register(Collider collider)
     {
         if (collider.Proxy != null) return;
-        var proxy = collider.SpareProxy ?? new ColliderProxy(collider);
-        collider.SpareProxy = null;
+        var proxy = collider.OwnProxy ??= new ColliderProxy(collider);
         // A new number each time: pairs and tie-breaks of the earlier registration never match this one.
         proxy.Renumber(++_nextId);
         proxy.Refresh();
-        if (!Fits(proxy))
-        {
-            collider.SpareProxy = proxy;
-            return;
-        }
+        if (!Fits(proxy)) return;
         collider.Proxy = proxy;
         _proxies.Add(proxy);
         Tree.AddProxy(proxy, false);
@@ -258,7 +253,6 @@ public sealed class PhysicsWorld : IWorldSystem
         Tree.RemoveProxy(proxy);
         _proxies.Remove(proxy);
         collider.Proxy = null;
-        collider.SpareProxy = proxy;
         _triggers.Remove(collider);
     }
 
