@@ -44,7 +44,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _entered.Count; i++)
         {
             var pair = _entered[i];
-            if (_pairs.TryGetValue(pair.Key, out var live) && live == pair) Notify(pair, enter: true);
+            if (IsLive(pair.Key, pair)) Notify(pair, enter: true);
         }
         _entered.Clear();
     }
@@ -133,9 +133,12 @@ internal sealed class TriggerTracker
         Deliver(trigger, triggerBody, other, enter);
         // A listener told of an enter may end that very pair (by switching its collider off), which hands the pair
         // back for reuse and tells both sides of the exit: the other side then hears of neither.
-        if (enter && !(_pairs.TryGetValue(key, out var live) && live == pair)) return;
+        if (enter && !IsLive(key, pair)) return;
         Deliver(other, otherBody, trigger, enter);
     }
+
+    // A pair handed back for reuse may already stand for another contact under another key.
+    private bool IsLive(long key, TriggerPair pair) => _pairs.TryGetValue(key, out var live) && live == pair;
 
     private void Deliver(Collider self, Component? body, Collider other, bool enter)
     {
