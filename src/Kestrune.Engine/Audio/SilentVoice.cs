@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrune.Engine.Audio;
 
 /// <summary>What the silent device knows of one voice, for tests to look at.</summary>
 public sealed class SilentVoice
 {
-    internal SilentVoice(string clip) => Clip = clip;
+    internal SilentVoice(string clip) => Reset(clip);
 
     public string Clip { get; private set; }
 
@@ -13,7 +15,7 @@ public sealed class SilentVoice
 
     public float Volume { get; internal set; }
 
-    public float Pitch { get; internal set; } = 1f;
+    public float Pitch { get; internal set; }
 
     public float Pan { get; internal set; }
 
@@ -21,6 +23,7 @@ public sealed class SilentVoice
     public int Starts { get; internal set; }
 
     /// <summary>Makes a spare record new for <paramref name="clip"/>.</summary>
+    [MemberNotNull(nameof(Clip))]
     internal SilentVoice Reset(string clip)
     {
         Clip = clip;

@@ -222,10 +222,10 @@ public sealed class TweenManager : IWorldSystem
         for (int read = 0; read < _roots.Count; read++)
         {
             var tween = _roots[read];
-            if (!tween.IsActive || tween.Parent != null)
+            if (tween.Parent != null) continue;
+            if (!tween.IsActive)
             {
-                if (!tween.IsActive && tween.Parent == null && tween is Sequence { IsPooled: true } spent
-                    && _freeSequences.Count < SequenceCapacity) _freeSequences.Push(spent);
+                if (tween is Sequence { IsPooled: true } spent && _freeSequences.Count < SequenceCapacity) _freeSequences.Push(spent);
                 continue;
             }
             _roots[write++] = tween;
