@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrune.DataModels;
-using Kestrune.Enemies;
 using Kestrune.Engine.Hosting;
-using Kestrune.Engine.Mathematics;
-using Kestrune.GameSession;
 using Kestrune.Inventories;
 using Kestrune.Inventories.Items;
 using Kestrune.Player;
@@ -35,7 +32,6 @@ public class LevelDroneBenchmarks
     public void Setup()
     {
         _runner = RealLevel.Start();
-        var world = _runner.World;
         var models = RealLevel.Resolve<ModelService>();
         _state = models.GetOrCreateSingletonModel<PlayerStateModel>();
         var playerObject = RealLevel.PlayerParts.PlayerObject!.SceneObject;
@@ -49,19 +45,7 @@ public class LevelDroneBenchmarks
         equip.TakeItem(drone, equip.GetPosition(EquipSlot.Pocket)!.Value, false, false, true);
         if (Drone) drone.Activate(true, null);
 
-        var template = world.Templates.Get("Zombie");
-        for (int i = 0; i < Zombies; i++)
-        {
-            float angle = i * MathF.Tau / Math.Max(Zombies, 1);
-            var at = player.Position + new Vector3(MathF.Cos(angle) * 4f, 0f, MathF.Sin(angle) * 4f);
-            var zombie = world.Instantiate(template, null, at, MathEx.LookRotation(player.Position - at));
-            zombie.GetComponent<EnemyControllerBase>()!.health = Tough;
-            foreach (var persistent in zombie.GetComponentsInChildren<PersistentObject>(includeInactive: true))
-            {
-                persistent.SetSpawnable(true);
-                persistent.SetSuffix("Bench-" + i);
-            }
-        }
+        RealLevel.SpawnZombiesAround(_runner.World, player.Position, Zombies, static _ => 4f, Tough);
         // Past the take-off and the first shots, so every pool and buffer has grown.
         for (int i = 0; i < 600; i++) Frame();
         if (drone.Activation || drone.Activated != Drone) throw new InvalidOperationException("The drone is not as asked.");

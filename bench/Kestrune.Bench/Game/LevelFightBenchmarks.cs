@@ -2,9 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrune.DataModels;
 using Kestrune.Engine.Hosting;
-using Kestrune.Enemies;
-using Kestrune.Engine.Mathematics;
-using Kestrune.GameSession;
 
 namespace Kestrune.Bench.Game;
 
@@ -31,28 +28,14 @@ public class LevelFightBenchmarks
     public void Setup()
     {
         _runner = RealLevel.Start();
-        var world = _runner.World;
         _keyboard = _runner.Platform.Devices.FakeKeyboard;
 
         var models = RealLevel.Resolve<ModelService>();
         _focus = models.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         _state = models.GetOrCreateSingletonModel<PlayerStateModel>();
-        var player = models.GetOrCreateSingletonModel<PlayerComponentsModel>().PlayerObject!.SceneObject.Transform;
+        var player = RealLevel.PlayerParts.PlayerObject!.SceneObject.Transform;
         player.Position = new Vector3(2f, 0f, -30f);
-        var template = world.Templates.Get("Zombie");
-        for (int i = 0; i < Zombies; i++)
-        {
-            float angle = i * MathF.Tau / Zombies;
-            float distance = 3f + (i % 4) * 1.5f;
-            var at = player.Position + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
-            var zombie = world.Instantiate(template, null, at, MathEx.LookRotation(player.Position - at));
-            zombie.GetComponent<EnemyControllerBase>()!.health = Tough;
-            foreach (var persistent in zombie.GetComponentsInChildren<PersistentObject>(includeInactive: true))
-            {
-                persistent.SetSpawnable(true);
-                persistent.SetSuffix("Bench-" + i);
-            }
-        }
+        RealLevel.SpawnZombiesAround(_runner.World, player.Position, Zombies, static i => 3f + (i % 4) * 1.5f, Tough);
         _keyboard.Press(Kestrune.Engine.Input.Devices.Key.Enter);
         for (int i = 0; i < 300; i++) Frame();
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kestrune.Enemies;
+using Kestrune.Engine.Mathematics;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
 using Kestrune.Engine.Core;
@@ -36,6 +39,28 @@ public static class RealLevel
         // benchmark, so the level's frames are measured between save points.
         Resolve<SavePoint>().autosaveIntervalSeconds = float.MaxValue;
         return runner;
+    }
+
+    /// <summary>
+    /// Places <paramref name="count"/> zombies evenly round <paramref name="centre"/>, each at its
+    /// <paramref name="distance"/> by index, facing it and with <paramref name="health"/>. They are spawned objects
+    /// with saved names of their own, as the respawn manager makes them.
+    /// </summary>
+    public static void SpawnZombiesAround(World world, Vector3 centre, int count, Func<int, float> distance, int health)
+    {
+        var template = world.Templates.Get("Zombie");
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count;
+            var at = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * distance(i);
+            var zombie = world.Instantiate(template, null, at, MathEx.LookRotation(centre - at));
+            zombie.GetComponent<EnemyControllerBase>()!.health = health;
+            foreach (var persistent in zombie.GetComponentsInChildren<PersistentObject>(includeInactive: true))
+            {
+                persistent.SetSpawnable(true);
+                persistent.SetSuffix("Bench-" + i);
+            }
+        }
     }
 
     /// <summary>Heals the player once half its health is gone, as a player eating through a long fight would.</summary>
