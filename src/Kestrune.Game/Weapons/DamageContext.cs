@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrune.Engine.Mathematics;
+using Kestrune.Inventories.Items.Weapons.Abstractions;
 using Kestrune.LevelInteraction;
+using Kestrune.Weapons.Abstractions;
 
 namespace Kestrune.Weapons;
 
@@ -27,4 +30,20 @@ public class DamageContext
     public ILevelObject? Attacker { get; set; }
 
     public ILevelObject? Target { get; set; }
+
+    /// <summary>
+    /// Writes one hit of <paramref name="item"/> afresh, dealing <paramref name="damageRatio"/> of its damage: the
+    /// flinch strengths drawn from its ranges, the hit position left for the receiver.
+    /// </summary>
+    public void Fill(IWeaponItem item, float damageRatio, float damageModifier, RandomSource random, Vector3 source, ILevelObject attacker, ILevelObject target)
+    {
+        Amount = WeaponBase.DamageAmount(item.AttackDamage, damageRatio, damageModifier, item.CritModifier);
+        HitPosition = Vector3.Zero;
+        HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y);
+        HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y);
+        HitSource = source;
+        AreaMask = null;
+        Attacker = attacker;
+        Target = target;
+    }
 }

@@ -177,16 +177,8 @@ public abstract class WeaponBase : GeneralClassBase, IWeapon
     {
         var item = Item ?? throw new InvalidOperationException($"{GetType().Name} attacks without an item.");
         var owner = Owner ?? throw new InvalidOperationException($"{GetType().Name} attacks without an owner.");
-        var random = owner.SceneObject.World.Random;
         var damage = _damage ??= new DamageContext();
-        damage.Amount = DamageAmount(item.AttackDamage, damageRatio, DamageModifier, item.CritModifier);
-        damage.HitPosition = Vector3.Zero;
-        damage.HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y);
-        damage.HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y);
-        damage.HitSource = owner.SceneObject.Transform.Position;
-        damage.AreaMask = null;
-        damage.Attacker = owner;
-        damage.Target = target;
+        damage.Fill(item, damageRatio, DamageModifier, owner.SceneObject.World.Random, owner.SceneObject.Transform.Position, owner, target);
         return damage;
     }
 
