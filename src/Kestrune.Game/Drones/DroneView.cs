@@ -72,9 +72,6 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
 
     public Vector3 Velocity => _body?.Velocity ?? Vector3.Zero;
 
-    /// <summary>The lowest the body may be where it is: the ground under it plus the clearance.</summary>
-    public float Floor => _floor;
-
     public void Init(Transform steering, DroneSettings settings)
     {
         _steering = steering;
@@ -327,7 +324,7 @@ public sealed class DroneView : BehaviourBase, IFixedTickable, ILevelObject
     // A sound that has just ended may not have told us yet: only one still playing is stopped.
     private void StopFlightSound()
     {
-        if (_soundHandle != 0 && _soundService?.GetEmitter(_soundHandle) != null) _soundService.Stop(_soundHandle);
+        _soundService?.GetEmitter(_soundHandle)?.Stop(0f);
         _soundHandle = 0;
         _playingKey = null;
     }

@@ -40,7 +40,6 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     private SimplePool<ProjectileObject>? _stakes;
     private readonly WeaponCooldown _cooldown = new();
     private Transform? _weaponRoot;
-    private bool _pauseHooked;
 
     public DroneStakeGun(DroneWeaponItem item, DroneAgent agent)
     {
@@ -66,11 +65,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     public void Enable()
     {
         var item = Item ?? throw new InvalidOperationException($"{Tag} Armed without an item; a disabled gun is not used again.");
-        if (!_pauseHooked)
-        {
-            Subscriptions.OnPauseChanged(_cooldown.OnPauseChanged);
-            _pauseHooked = true;
-        }
+        Subscriptions.OnPauseChanged(_cooldown.OnPauseChanged);
         if (_impactParticles == null && item.ImpactParticle != null) _impactParticles = new SimplePool<ParticleSystem>();
         if (item.Prototypes is { Length: > 0 } prototypes && _objectInstance == null) SpawnView(prototypes[0]);
         _objectInstance?.SetVisibility(true);
@@ -80,7 +75,6 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     {
         if (_objectInstance != null && !_objectInstance.SceneObject.IsDestroyed) _objectInstance.World.Destroy(_objectInstance.SceneObject);
         Dispose();
-        _pauseHooked = false;
         Item = null;
         Agent = null;
         _cooldown.Reset();
@@ -171,7 +165,7 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
         var parent = _weaponRoot ?? _objectInstance!.Transform;
         var projectile = (_stakes ??= new SimplePool<ProjectileObject>()).Get(sample, parent.Position, parent.Rotation, parent);
         var shot = projectile.SceneObject.GetComponent<DroneStakeShot>() ?? projectile.SceneObject.AddComponent<DroneStakeShot>();
-        FillDamage(shot.Damage, item, agent, target);
+        shot.Damage.Fill(item, 1f, DamageModifier, agent.World.Random, Body!.Transform.Position, agent, target);
         // The stake flies on along the line of fire to the ground under the drone (the plane at the agent's height).
         float reach = Vector3.Distance(muzzle, aim) + item.AttackDistance;
         float flight = direction.Y < -MinDescent ? MathF.Min((agent.Transform.Position.Y - muzzle.Y) / direction.Y, reach) : reach;
@@ -194,27 +188,13 @@ public sealed class DroneStakeGun : GeneralClassBase, IWeapon
     }
 
     // The hit lands only when the stake reaches the target itself; a gun gone by then, or a target gone meanwhile, ends the shot quietly.
-    internal void Arrive(ProjectileObject projectile, SceneObject? hit, IDamageReceiver target, DamageContext context)
+    internal void Arrive(SceneObject? hit, IDamageReceiver target, DamageContext context)
     {
         if (_objectInstance == null || _objectInstance.SceneObject.IsDestroyed) return;
-        projectile.OnCompleted = null;
         if (hit == null || hit.IsDestroyed || target is Component { IsDestroyed: true } || hit != target.SceneObject) return;
         target.RegisterAttack();
         target.ReceiveDamage(context);
         ImpactEffects.Play(_impactParticles, Item?.ImpactParticle, context.HitPosition, _weaponRoot ?? Body?.Transform);
-    }
-
-    private void FillDamage(DamageContext damage, DroneWeaponItem item, DroneAgent agent, IDamageReceiver target)
-    {
-        var random = agent.World.Random;
-        damage.Amount = WeaponBase.DamageAmount(item.AttackDamage, 1f, DamageModifier, item.CritModifier);
-        damage.HitPosition = Vector3.Zero;
-        damage.HitStrength = random.Range(item.HitStrengthRange.X, item.HitStrengthRange.Y);
-        damage.HitStrengthDie = random.Range(item.DieStrengthRange.X, item.DieStrengthRange.Y);
-        damage.HitSource = Body!.Transform.Position;
-        damage.AreaMask = null;
-        damage.Attacker = agent;
-        damage.Target = target;
     }
 
     private static Vector3 UnitOrZero(Vector3 v) => v.Length() < MinLength ? Vector3.Zero : Vector3.Normalize(v);

@@ -11,30 +11,25 @@ public sealed class DroneStakeShot : Component
 {
     private Action<SceneObject?>? _arrived;
     private DroneStakeGun? _gun;
-    private ProjectileObject? _projectile;
+    // Whom the current shot was fired at; none once it has arrived.
+    private IDamageReceiver? _target;
 
     /// <summary>The hit of the current shot, written anew at each one.</summary>
     public DamageContext Damage { get; } = new();
 
-    /// <summary>Whom the current shot was fired at; none once it has arrived.</summary>
-    public IDamageReceiver? Target { get; private set; }
-
     public void Fire(DroneStakeGun gun, ProjectileObject projectile, IDamageReceiver target)
     {
         _gun = gun;
-        _projectile = projectile;
-        Target = target;
+        _target = target;
         projectile.OnCompleted = _arrived ??= Arrive;
     }
 
     private void Arrive(SceneObject? hit)
     {
         var gun = _gun;
-        var projectile = _projectile;
-        var target = Target;
+        var target = _target;
         _gun = null;
-        _projectile = null;
-        Target = null;
-        if (gun != null && projectile != null && target != null) gun.Arrive(projectile, hit, target, Damage);
+        _target = null;
+        if (gun != null && target != null) gun.Arrive(hit, target, Damage);
     }
 }
