@@ -16,19 +16,19 @@ public sealed class EnvironmentSounds : BehaviourBase
     [Inject] private SoundService _soundService = null!;
     [Inject] private ModelService _modelService = null!;
 
-    private PlayerComponentsModel? _playerComponents;
+    private PlayerComponentsModel _playerComponents = null!;
 
     protected override void Start()
     {
         Subscriptions.OnPauseChanged(OnPauseChanged);
         _playerComponents = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        if (_playerComponents != null) Subscriptions.Bind(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
+        Subscriptions.Bind(_playerComponents.ReadyAccessor, OnPlayerReady, invokeImmediate: true);
     }
 
     private void OnPlayerReady(bool ready)
     {
         if (!ready) return;
-        var player = _playerComponents?.PlayerObject?.SceneObject.Transform ?? Transform;
+        var player = _playerComponents.PlayerObject?.SceneObject.Transform ?? Transform;
         foreach (var sound in environmentSounds) _soundService.FadeIn(sound.soundKey, player);
     }
 

@@ -25,7 +25,6 @@ public sealed class PlayerHealthEffect : PlayerHealthWatcher
     protected override void OnHealthChanged(int health)
     {
         if (uiRawImage == null) return;
-        _fade?.Kill();
         float target = thresholdHealth >= health ? 1f : 0f;
         (_fade ??= new RestartableFloatTween(World.Tweens, SetAlpha)).Start(uiRawImage.Alpha, target, animationTime, link: SceneObject);
     }
