@@ -18,6 +18,8 @@ public sealed class WeaponCooldown
 
     public void Start(TweenManager tweens, float seconds)
     {
+        // A wait reset before its end would otherwise end this one early.
+        _sequence.Kill();
         Set(true);
         _sequence = tweens.RentSequence()
             .AppendInterval(seconds)
