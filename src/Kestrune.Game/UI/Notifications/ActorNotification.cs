@@ -8,8 +8,9 @@ namespace Kestrune.UI.Notifications;
 
 /// <summary>
 /// A floating text above an actor (damage, a stat change): fades in while it drifts, fades out drifting on, then
-/// frees itself for its pool. Every blow of a fight shows one, so it plays its show and hide on one rented timer
-/// with steps kept from its first launch instead of building animator sequences each time: a fight allocates nothing.
+/// frees itself for its pool. Every blow of a fight shows one, so it plays its show and hide as one restartable
+/// tween over the whole time, made at its first launch, instead of building animator sequences each time: a fight
+/// allocates nothing.
 /// </summary>
 public class ActorNotification : WidgetElement
 {
@@ -27,8 +28,7 @@ public class ActorNotification : WidgetElement
     private Vector3 _labelBase;
     private Vector3 _driftOffset;
     private bool _recorded;
-    private SequenceHandle _floating;
-    private Action? _floatStep;
+    private RestartableFloatTween? _floating;
     private Action? _deactivate;
 
     public void Launch(string text, Color? color)
@@ -40,14 +40,10 @@ public class ActorNotification : WidgetElement
         }
         SceneObject.SetActive(true);
         RecordPose();
-        _floating.Kill();
-        var timer = World.Tweens.RentSequence()
-            .AppendInterval(2.0 * Math.Max(0f, fadeDuration))
-            .AppendCallback(_deactivate ??= Deactivate)
-            .OnUpdate(_floatStep ??= FloatStep)
-            .SetLink(SceneObject);
-        _floating = timer.Handle;
-        Pose(0.0);
+        // The tween's value is the time into the show and hide, which Pose turns into the label's look.
+        _floating ??= new RestartableFloatTween(World.Tweens, Pose, _deactivate ??= Deactivate);
+        _floating.Start(0f, 2f * Half, 2.0 * Math.Max(0f, fadeDuration), Ease.Linear, SceneObject);
+        Pose(0f);
     }
 
     protected void StartHide() => Hide().AppendCallback(_deactivate ??= Deactivate);
@@ -66,14 +62,14 @@ public class ActorNotification : WidgetElement
         _driftOffset = new Vector3(size.X * drift.X, size.Y * drift.Y, 0f);
     }
 
-    private void FloatStep() => Pose(_floating.Elapsed);
+    private float Half => Math.Max(fadeDuration, 1e-4f);
 
     // In: from the drift offset to the shown pose; out: on through to the other side, each half eased out.
-    private void Pose(double time)
+    private void Pose(float time)
     {
-        float half = Math.Max(fadeDuration, 1e-4f);
+        float half = Half;
         bool showing = time < half;
-        float k = (float)Easing.Evaluate(Ease.OutQuad, Math.Clamp((showing ? time : time - half) / half, 0.0, 1.0));
+        float k = (float)Easing.Evaluate(Ease.OutQuad, Math.Clamp((showing ? time : time - half) / half, 0f, 1f));
         if (_group != null) _group.Alpha = _shownAlpha * (showing ? k : 1f - k);
         if (_labelRect != null)
             _labelRect.LocalPosition = showing ? Vector3.Lerp(_labelBase + _driftOffset, _labelBase, k) : Vector3.Lerp(_labelBase, _labelBase - _driftOffset, k);
