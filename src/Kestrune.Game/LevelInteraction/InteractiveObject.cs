@@ -144,7 +144,7 @@ public abstract class InteractiveObject : BehaviourBase, IInteractable, IGameSav
         PlayerDynamicData = ModelService.GetOrCreateSingletonModel<PlayerDynamicDataModel>();
         foreach (var state in States) state.Init();
         if (ReInitCollidersOnStart) AllEntityColliders.ReInitColliders(World);
-        if (Marker != null && PlayerDynamicData != null)
+        if (Marker != null)
             Bindings.CreateBinding(PlayerDynamicData.FocusedAccessor, focused => InSight(ReferenceEquals(focused, this)), invokeImmediate: true);
         if (Persistent != null) SaveGameHelper?.LinkData(this);
         SetActive(InteractionActiveSource.Init);

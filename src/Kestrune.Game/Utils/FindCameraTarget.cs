@@ -15,7 +15,6 @@ public sealed class FindCameraTarget : BehaviourBase
     protected override void Start()
     {
         var parts = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
-        if (parts == null) return;
         Bindings.CreateBinding(parts.ReadyAccessor, ready =>
         {
             if (!ready || followCamera == null || parts.PlayerObject == null) return;

@@ -14,7 +14,6 @@ public sealed class GetPlayerObject : InjectNode
     [Output(ShowBackingValue.Never)]
     public bool playerReady;
 
-    // Optional: without a model service the player is simply not there.
     [Inject] private ModelService _modelService = null!;
 
     public override object? GetValue(NodePort port)
@@ -22,8 +21,8 @@ public sealed class GetPlayerObject : InjectNode
         var parts = _modelService.GetOrCreateSingletonModel<PlayerComponentsModel>();
         return port.Name switch
         {
-            nameof(playerReady) => parts?.Ready,
-            nameof(player) => parts?.PlayerObject,
+            nameof(playerReady) => parts.Ready,
+            nameof(player) => parts.PlayerObject,
             _ => null,
         };
     }

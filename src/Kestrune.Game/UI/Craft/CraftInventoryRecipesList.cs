@@ -31,7 +31,6 @@ public class CraftInventoryRecipesList : WidgetElement
     public override void OnShowStart()
     {
         var recipes = _recipesSettings.Items;
-        if (recipes == null) return;
         if (_selection != null && _selection.Selected == null) _selection.Selected = recipes.Count > 0 ? recipes[0] : null;
         _recipesPopulator?.UpdateElements(recipes, 0f);
     }

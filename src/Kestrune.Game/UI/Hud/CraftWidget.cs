@@ -15,8 +15,6 @@ namespace Kestrune.UI.Hud;
 /// </summary>
 public sealed class CraftWidget : WidgetBase
 {
-    private const string Tag = "[Craft Widget]";
-
     public Button? pocketButton;
 
     public SceneObject? notifier;

@@ -14,8 +14,6 @@ namespace Kestrune.UI.Hud;
 /// </summary>
 public sealed class InteractionButton : OnScreenButtonBase
 {
-    private const string Tag = "[Interaction Button]";
-
     public Image? iconImage;
 
     public Sprite? defaultIcon;

@@ -1,15 +1,12 @@
 using Kestrune.BaseClasses;
 using Kestrune.DataModels;
 using Kestrune.DependencyManager;
-using Kestrune.Engine.Core;
 
 namespace Kestrune.UI.Hud;
 
 /// <summary>The root of the HUD's controls: shown exactly while the player's parts are ready.</summary>
 public sealed class InteractionControls : BehaviourBase
 {
-    private const string Tag = "[Interaction Controls]";
-
     [Inject] private ModelService _modelService = null!;
 
     protected override void Start()

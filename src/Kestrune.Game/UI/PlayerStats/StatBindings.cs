@@ -12,15 +12,10 @@ public static class StatBindings
 
     /// <summary>
     /// Calls <paramref name="onFirstReady"/> the first time the player state is ready (at once when it already is);
-    /// later readies (a respawn, a reload) keep the bindings made then. Without a model service the panel stays empty.
+    /// later readies (a respawn, a reload) keep the bindings made then.
     /// </summary>
-    public static void WhenPlayerStateReady(BehaviourBase owner, ModelService? models, Action<PlayerStateModel> onFirstReady)
+    public static void WhenPlayerStateReady(BehaviourBase owner, ModelService models, Action<PlayerStateModel> onFirstReady)
     {
-        if (models == null)
-        {
-            Log.Error($"{Tag} \"{owner.Name}\" found no model service; the panel stays empty.");
-            return;
-        }
         var stats = models.GetOrCreateSingletonModel<PlayerStateModel>();
         bool bound = false;
         owner.Bindings.CreateBinding(stats.ReadyAccessor, ready =>

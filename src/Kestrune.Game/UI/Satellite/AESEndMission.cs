@@ -65,7 +65,7 @@ public sealed class AESEndMission : PresenterBase
         }
         if (_restarting) return;
         _restarting = true;
-        if (_modelService.GetOrCreateSingletonModel<SessionManagerDataModel>() is { } session) session.FullReset = true;
+        _modelService.GetOrCreateSingletonModel<SessionManagerDataModel>().FullReset = true;
         var level = World.Scenes.ActiveScene;
         if (level != null) World.Scenes.LoadScene(level.Name, LoadSceneMode.Single);
     }
