@@ -38,7 +38,7 @@ public static class AchievementsScreenBuilder
         var presenter = screen.SceneObject.AddComponent<AchievementsScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, AchievementTexts.Title, 320f);
+        presenter.closeButton = ScreenHeader.Build(ui, panel, AchievementTexts.Title, 320f);
         var hint = ui.Text("Hint", panel.Transform, AchievementTexts.Hint, t.SmallSize, TextAnchor.MiddleLeft, t.MutedText);
         hint.RectTransform.Place(Vector2.Zero, new Vector2(t.Margin + 330f, 24f), new Vector2(PanelSize.X - 2f * t.Margin - 330f - 64f, 52f));
 

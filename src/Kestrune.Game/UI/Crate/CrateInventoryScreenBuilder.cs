@@ -34,7 +34,7 @@ public static class CrateInventoryScreenBuilder
         var presenter = screen.SceneObject.AddComponent<CrateInventoryScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, CrateTexts.Title, 400f);
+        presenter.closeButton = ScreenHeader.Build(ui, panel, CrateTexts.Title, 400f);
 
         float slot = InventoryItemBuilder.DefaultSize;
         float cardWidth = InventoryListBuilder.Width(Columns, slot) + 2f * Pad;

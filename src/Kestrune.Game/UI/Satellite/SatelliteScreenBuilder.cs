@@ -31,7 +31,7 @@ public static class SatelliteScreenBuilder
         var presenter = screen.SceneObject.AddComponent<SatelliteScreen>();
         var panel = ui.Panel("Panel", screen.Transform, PanelSize);
 
-        (_, presenter.closeButton) = ScreenHeader.Build(ui, panel, SatelliteTexts.Title, 400f);
+        presenter.closeButton = ScreenHeader.Build(ui, panel, SatelliteTexts.Title, 400f);
         (presenter.helpButton, _) = ui.Button("Help", panel.Transform, SatelliteTexts.Help, new Vector2(1f, 0f), new Vector2(-InventoryCard.Padding - 64f, InventoryCard.Padding), new Vector2(52f, 52f), primary: false);
 
         var mapCard = InventoryCard.Build(ui, panel.Transform, "MapCard", new Vector2(t.Margin, BodyTop), new Vector2(MapSize.X + 2f * InventoryCard.Padding, MapTop + MapSize.Y + InventoryCard.Padding), SatelliteTexts.Map);

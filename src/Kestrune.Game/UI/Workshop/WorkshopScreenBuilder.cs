@@ -47,9 +47,7 @@ public static class WorkshopScreenBuilder
 
         var inventoryTab = Tab(ui, panel.Transform, "InventoryTab", WorkshopTexts.InventoryTab, WorkshopPage.Inventory, new Vector2(t.Margin, 24f));
         var craftTab = Tab(ui, panel.Transform, "CraftTab", WorkshopTexts.CraftTab, WorkshopPage.Craft_Pocket, new Vector2(t.Margin + 212f, 24f));
-        (presenter.closeButton, _) = ui.Button("Close", panel.Transform, WorkshopTexts.Close, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(52f, 52f), primary: false);
-        var divider = ui.Node("Divider", panel.Transform).Place(Vector2.Zero, new Vector2(t.Margin, 94f), new Vector2(PanelSize.X - 2f * t.Margin, 2f));
-        divider.SceneObject.AddComponent<Image>().Color = t.PanelInset;
+        presenter.closeButton = ScreenHeader.CloseAndDivider(ui, panel);
 
         BuildInventoryPage(ui, panel.Transform, inventoryTab);
         var craftPage = Page(ui, panel.Transform, "CraftPage", craftTab);
