@@ -169,8 +169,6 @@ public sealed class DroneAgent : BehaviourBase, ILevelObject, ITickable
     {
         _ticker.UnRegister(this);
         AIMove?.Dispose();
-        // A drone that goes without landing (the level unloads) takes its gun's subscriptions with it.
-        if (Weapon?.Active is IDisposable gun) gun.Dispose();
         base.OnDestroy();
     }
 

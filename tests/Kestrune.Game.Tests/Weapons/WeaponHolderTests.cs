@@ -1,3 +1,4 @@
+using Kestrune.Utils;
 using Kestrune.Weapons;
 using Kestrune.Weapons.Abstractions;
 using Kestrune.Weapons.Implementations;
@@ -45,6 +46,21 @@ public class WeaponHolderTests
 
         Assert.Same(second, holder.Active);
         Assert.Equal(["enable first", "disable first", "enable second"], holder.Log);
+    }
+
+    [Fact]
+    public void A_holder_that_goes_takes_the_subscriptions_of_its_armed_controller_with_it()
+    {
+        using var world = new WeaponWorld();
+        var fighter = world.Fighter();
+        var holder = fighter.SceneObject.AddComponent<Holder>();
+        var weapon = (TestSwing)world.Factory.Create(typeof(TestSwing), WeaponWorld.Item(), fighter)!;
+        holder.Arm(weapon);
+
+        world.Test.World.Destroy(fighter.SceneObject);
+        world.Test.Runner.Step();
+
+        Assert.False(world.Test.Resolve<UnsubscribeService>()!.UnsubscribeAll(weapon), "the controller still listens after its holder is gone");
     }
 
     [Theory]

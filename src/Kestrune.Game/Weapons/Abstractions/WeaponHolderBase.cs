@@ -40,6 +40,14 @@ public abstract class WeaponHolderBase : BehaviourBase, IWeaponHolder
 
     public virtual void Disarm() => Arm(null);
 
+    // A character that goes without disarming (the level unloads, a zombie's body is cleared) takes its armed
+    // controller's subscriptions with it.
+    protected override void OnDestroy()
+    {
+        (Active as IDisposable)?.Dispose();
+        base.OnDestroy();
+    }
+
     /// <summary>The weapon an empty <see cref="Arm"/> or a <see cref="Disarm"/> arms.</summary>
     protected abstract IWeapon GetDefWeaponInstance();
 }
