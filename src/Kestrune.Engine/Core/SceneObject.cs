@@ -160,6 +160,10 @@ public sealed class SceneObject
         return results;
     }
 
+    /// <summary>Adds to <paramref name="results"/> instead of making a list, for code that runs often.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)

@@ -167,7 +167,7 @@ public class ProjectileObject : WeaponObjectBase
     private Transform NearestBody(SceneObject hit, Vector3 from)
     {
         _bodies.Clear();
-        CollectBodies(hit.Transform);
+        hit.GetComponentsInChildren(_bodies, includeInactive: true);
         Transform? nearest = null;
         float best = float.MaxValue;
         foreach (var body in _bodies)
@@ -179,11 +179,5 @@ public class ProjectileObject : WeaponObjectBase
         }
         _bodies.Clear();
         return nearest ?? hit.Transform;
-    }
-
-    private void CollectBodies(Transform node)
-    {
-        node.SceneObject.GetComponents(_bodies);
-        for (int i = 0; i < node.ChildCount; i++) CollectBodies(node.GetChild(i));
     }
 }
